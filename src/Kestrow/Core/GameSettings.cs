@@ -1,0 +1,112 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Kestrow.Core;
+
+/// <summary>
+/// Settings of the build: values that belong to a release rather than to the code (the server, the cipher key and
+/// salts of the stored data, pages and mailboxes). Every value has a built-in default; the desktop host may replace
+/// <see cref="Current"/> with the contents of "kestrow.settings.json" beside the executable.
+/// </summary>
+/// <remarks>
+/// The cipher key and the salts must stay the same in every build that has to read files and preferences written
+/// by another; changing them makes existing encrypted data unreadable (it then reads as absent).
+/// </remarks>
+public sealed class GameSettings
+{
+    public const string FileName = "kestrow.settings.json";
+
+    public const string DefaultCipherKey = "Kq7!Rz2#Tw9$Lm4%Vb6&Xc1*Hn8+Pd3=Gf5?Js0~Yk2^Ue7@Ai4;Oy9:Wr6";
+    public const string DefaultStringSalt = "kestrow7 ledger42mix";
+    public const string DefaultIntSalt = "brass815tokenzq";
+
+    /// <summary>The AES key needs this many UTF-8 bytes; only the first 16 are used.</summary>
+    public const int CipherKeyMinBytes = 16;
+
+    private static GameSettings current = new();
+
+    /// <summary>The settings in force. Never null: assigning null restores the built-in defaults.</summary>
+    public static GameSettings Current
+    {
+        get => current;
+        set => current = value ?? new GameSettings();
+    }
+
+    /// <summary>The private key text of the cipher of save files and encrypted preferences.</summary>
+    public string CipherKey { get; set; } = DefaultCipherKey;
+
+    /// <summary>Put in front of every encrypted preference value (20 characters).</summary>
+    public string StringSalt { get; set; } = DefaultStringSalt;
+
+    /// <summary>Put in front of every encrypted integer preference as well (15 characters).</summary>
+    public string IntSalt { get; set; } = DefaultIntSalt;
+
+    /// <summary>The game server's base URL; empty means no server, and the online features stay quiet.</summary>
+    public string ServerBaseUrl { get; set; } = "";
+
+    private static readonly JsonSerializerOptions ReadOptions = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>
+    /// Reads the settings file at <paramref name="path"/> (a folder means the settings file in it). A missing file
+    /// gives the defaults; a file that cannot be read or parsed is logged and gives the defaults; a value that is
+    /// present but unusable is logged and replaced by its default. Keys the file does not have keep their defaults,
+    /// keys this class does not know are ignored. Never throws.
+    /// </summary>
+    public static GameSettings Load(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+                path = Path.Combine(path, FileName);
+            if (!File.Exists(path))
+            {
+                JQVLogger.Info("GameSettings: no settings file at " + path + ", using the built-in defaults");
+                return new GameSettings();
+            }
+
+            string json = File.ReadAllText(path, Encoding.UTF8);
+            GameSettings? loaded = JsonSerializer.Deserialize<GameSettings>(json, ReadOptions);
+            if (loaded is null)
+            {
+                JQVLogger.Error("GameSettings: " + path + " holds no settings object, using the built-in defaults");
+                return new GameSettings();
+            }
+            loaded.Validate();
+            return loaded;
+        }
+        catch (Exception e)
+        {
+            JQVLogger.Error("GameSettings: cannot read " + path + " (" + e.Message + "), using the built-in defaults");
+            return new GameSettings();
+        }
+    }
+
+    /// <summary>Replaces every unusable value by its default, logging each (never the values themselves).</summary>
+    public void Validate()
+    {
+        if (CipherKey is null || Encoding.UTF8.GetByteCount(CipherKey) < CipherKeyMinBytes)
+        {
+            JQVLogger.Error("GameSettings: CipherKey is shorter than " + CipherKeyMinBytes +
+                            " bytes, using the built-in key");
+            CipherKey = DefaultCipherKey;
+        }
+        if (StringSalt is null || StringSalt.Length != DefaultStringSalt.Length)
+        {
+            JQVLogger.Error("GameSettings: StringSalt must have " + DefaultStringSalt.Length +
+                            " characters, using the built-in salt");
+            StringSalt = DefaultStringSalt;
+        }
+        if (IntSalt is null || IntSalt.Length != DefaultIntSalt.Length)
+        {
+            JQVLogger.Error("GameSettings: IntSalt must have " + DefaultIntSalt.Length +
+                            " characters, using the built-in salt");
+            IntSalt = DefaultIntSalt;
+        }
+        ServerBaseUrl ??= "";
+    }
+}
