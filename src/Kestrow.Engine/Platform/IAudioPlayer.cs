@@ -6,6 +6,8 @@ public interface IAudioPlayer
     void PlaySound(string name, float volume = 1f);
     void PlayMusic(string name, bool loop = true, float volume = 1f);
     void StopMusic();
+    /// <summary>Silences the music without stopping it (adverts, the music switch).</summary>
+    void SetMusicMuted(bool muted);
     /// <summary>The music now playing, or null.</summary>
     string? CurrentMusic { get; }
     /// <summary>Called once per frame by the host (streams music).</summary>

@@ -1,0 +1,118 @@
+using System.Text.Json.Serialization;
+using Kestrow.Core;
+using Kestrow.Engine;
+
+namespace Kestrow.Economy;
+
+/// <summary>
+/// A hired manager: name, title, one timed effect with its value, effect and cool-down times, the price paid and
+/// the picture. The effect cycle runs on the wall clock, so it goes on while the game is closed.
+/// </summary>
+public sealed class ManagerObject
+{
+    public enum Titles
+    {
+        Junior = 0,
+        Senior = 1,
+        Executive = 2,
+    }
+
+    public enum Effect
+    {
+        MoveSpeedIncrease = 1,
+        EarnSpeedIncrease = 2,
+        CapacityIncrease = 3,
+        LoadSpeedIncrease = 4,
+        UpgradeCostDecrease = 6,
+    }
+
+    public static readonly Color JuniorColor = Color.FromBytes(46, 204, 227);
+    public static readonly Color SeniorColor = Color.FromBytes(227, 204, 46);
+    public static readonly Color ExecutiveColor = Color.FromBytes(111, 209, 57);
+
+    [JsonInclude, JsonPropertyOrder(0)] public long activationTimeTicks;
+    [JsonInclude, JsonPropertyOrder(1)] public float coolDownTime;
+    [JsonInclude, JsonPropertyOrder(2)] public float effectTime;
+    [JsonInclude, JsonPropertyOrder(3)] public Effect effectType;
+    [JsonInclude, JsonPropertyOrder(4)] public float effectValue;
+    [JsonInclude, JsonPropertyOrder(5)] public string managerName = "";
+    [JsonInclude, JsonPropertyOrder(6)] public IdleNumber priceOfManager = new(0);
+    [JsonInclude, JsonPropertyOrder(7)] public int spriteIndex;
+    [JsonInclude, JsonPropertyOrder(8)] public Titles title;
+
+    [JsonIgnore] public IdleBase? _idleBase;
+    [JsonIgnore] public string? _profileSprite;
+
+    public ManagerObject()
+    {
+    }
+
+    public ManagerObject(IdleBase idleBase)
+    {
+        _idleBase = idleBase;
+    }
+
+    public void belongsTo(IdleBase idleBase)
+    {
+        _idleBase = idleBase;
+        _profileSprite = null;
+    }
+
+    /// <summary>Wall-clock seconds since the effect was started; a finished cycle is ended here (activation 0).</summary>
+    public float getSecondsPassed()
+    {
+        if (activationTimeTicks == 0)
+            return 0f;
+        float passed = (float)TimeSpan.FromTicks(Clock.NowTicks - activationTimeTicks).TotalSeconds;
+        if (passed > effectTime + coolDownTime)
+            activationTimeTicks = 0;
+        return passed;
+    }
+
+    public bool isActive()
+    {
+        float passed = getSecondsPassed();
+        return activationTimeTicks > 0 && passed <= effectTime;
+    }
+
+    public bool isCoolingDown()
+    {
+        float passed = getSecondsPassed();
+        return activationTimeTicks > 0 && passed > effectTime;
+    }
+
+    public void activateManager() => activationTimeTicks = Clock.NowTicks;
+
+    public float getRemainingEffectTime()
+    {
+        float passed = getSecondsPassed();
+        return activationTimeTicks > 0 && passed <= effectTime ? effectTime - passed : effectTime;
+    }
+
+    public float getRemainingCoolingDownTime()
+    {
+        float passed = getSecondsPassed();
+        return activationTimeTicks > 0 && passed > effectTime ? coolDownTime - (passed - effectTime) : coolDownTime;
+    }
+
+    public string getRemainingEffectTimeString() => SecondsToTimeString(getRemainingEffectTime());
+    public string getRemainingCoolingDownTimeString() => SecondsToTimeString(getRemainingCoolingDownTime());
+
+    /// <summary>"2m05s" for 125.7, "59s" for 59.9, "05s" for 5.</summary>
+    public static string SecondsToTimeString(float f)
+    {
+        if (!float.IsFinite(f))
+            f = 0f;
+        int m = (int)(f / 60f);
+        int s = (int)(f - 60f * m);
+        return (m > 0 ? m + "m" : "") + s.ToString("00") + "s";
+    }
+
+    public Color getSpriteColor() => title switch
+    {
+        Titles.Junior => JuniorColor,
+        Titles.Senior => SeniorColor,
+        Titles.Executive => ExecutiveColor,
+        _ => Color.white,
+    };
+}
