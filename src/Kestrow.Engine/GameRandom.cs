@@ -27,7 +27,8 @@ public static class GameRandom
         double t = _random.NextDouble() * (1.0 + 1e-7);
         if (t > 1.0)
             t = 1.0;
-        return (float)(min + (max - min) * t);
+        // The span in double: (max - min) in float overflows to infinity for wide ranges.
+        return Math.Clamp((float)(min + ((double)max - min) * t), min, max);
     }
 
     /// <summary>A uniform float in [0, 1].</summary>

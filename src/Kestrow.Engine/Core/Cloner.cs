@@ -7,8 +7,8 @@ namespace Kestrow.Engine;
 
 /// <summary>
 /// Copies a subtree: objects, transforms and components with their field values. References to objects and
-/// components inside the subtree point to their copies; lists and arrays are copied; event listener lists start
-/// empty, since listeners are wired at run time.
+/// components inside the subtree point to their copies; lists, arrays, dictionaries and sets are copied; event
+/// listener lists start empty, since listeners are wired at run time.
 /// </summary>
 internal static class Cloner
 {
@@ -101,7 +101,24 @@ internal static class Cloner
 
     private static bool NeedsWork(Type ft) =>
         typeof(GameObject).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft) || ft == typeof(RectTransform)
-        || IsEvent(ft) || ft.IsArray || (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>)) || ft.IsInterface || ft == typeof(object);
+        || IsEvent(ft) || ft.IsArray || (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>)) || IsKeyedCollection(ft)
+        || ft.IsInterface || ft == typeof(object);
+
+    /// <summary>Dictionaries and sets: each copy gets its own, or a clone's counts would change the template's.</summary>
+    private static bool IsKeyedCollection(Type ft) =>
+        ft.IsGenericType && (ft.GetGenericTypeDefinition() == typeof(Dictionary<,>) || ft.GetGenericTypeDefinition() == typeof(HashSet<>));
+
+    private static object CopyKeyedCollection(object value)
+    {
+        var type = value.GetType();
+        var args = type.GetGenericArguments();
+        var source = type.GetGenericTypeDefinition() == typeof(Dictionary<,>)
+            ? typeof(IDictionary<,>).MakeGenericType(args)
+            : typeof(IEnumerable<>).MakeGenericType(args);
+        var comparerType = typeof(IEqualityComparer<>).MakeGenericType(args[0]);
+        var ctor = type.GetConstructor(new[] { source, comparerType })!;
+        return ctor.Invoke(new[] { value, type.GetProperty("Comparer")!.GetValue(value) });
+    }
 
     private static bool IsEvent(Type ft) => ft == typeof(GameEvent) || (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(GameEvent<>));
 
@@ -133,6 +150,11 @@ internal static class Cloner
                         copy.SetValue(me, i);
                 }
                 f.SetValue(c, copy);
+                continue;
+            }
+            if (IsKeyedCollection(value.GetType()))
+            {
+                f.SetValue(c, CopyKeyedCollection(value));
                 continue;
             }
             if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))

@@ -302,7 +302,15 @@ public sealed class GameObject
     public static T Instantiate<T>(T original, GameObject? parent = null) where T : Component
     {
         var clone = Cloner.Clone(original.gameObject, parent);
-        int index = original.gameObject._components.IndexOf(original);
+        // The copy leaves out destroyed components, so count only the live ones before the original.
+        int index = 0;
+        foreach (var c in original.gameObject._components)
+        {
+            if (c == original)
+                break;
+            if (!c.IsDestroyed)
+                index++;
+        }
         return (T)clone._components[index];
     }
 

@@ -23,6 +23,10 @@ public readonly record struct Quad(Vector2 bl, Vector2 tl, Vector2 tr, Vector2 b
     /// <summary>Whether a point lies inside the (convex) quad, whichever way its corners turn.</summary>
     public bool Contains(Vector2 p)
     {
+        // A quad without area (an object scaled to 0) holds no point; the side tests below would all be 0 and
+        // accept every point on the screen.
+        if (MathF.Abs(Cross(tr - bl, tl - br)) < 1e-6f)
+            return false;
         float c0 = Cross(tl - bl, p - bl), c1 = Cross(tr - tl, p - tl), c2 = Cross(br - tr, p - tr), c3 = Cross(bl - br, p - br);
         bool allNeg = c0 <= 0 && c1 <= 0 && c2 <= 0 && c3 <= 0;
         bool allPos = c0 >= 0 && c1 >= 0 && c2 >= 0 && c3 >= 0;

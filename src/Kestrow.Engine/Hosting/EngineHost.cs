@@ -100,6 +100,9 @@ public sealed class EngineHost : IDisposable
         _pointerWasHeld = input.PointerHeld;
         Events.Process(this);
 
+        // Components that came alive since the last frame (a scene load, a click) start before their first
+        // physics step, so a body loaded with its scene does not lose the steps of its first frame.
+        RunStarts();
         _physicsAccumulator += scaled;
         int steps = 0;
         while (_physicsAccumulator >= Time.fixedDeltaTime && steps < 8)

@@ -9,6 +9,9 @@ public sealed class Coroutine
     internal object? Wait;
     internal double WaitUntilTime;
 
+    /// <summary>The frame the step last ran in; it resumes in a later frame only.</summary>
+    internal int LastRanFrame = -1;
+
     internal Coroutine(Component owner, IEnumerator routine)
     {
         Owner = owner;

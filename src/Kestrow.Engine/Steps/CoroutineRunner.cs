@@ -79,7 +79,8 @@ internal sealed class CoroutineRunner
                     co.IsDone = true;
                     continue;
                 }
-                if (IsWaiting(co))
+                // A step that already ran this frame (started in onStart or onFrame) waits for the next one.
+                if (co.LastRanFrame == Time.frameCount || IsWaiting(co))
                     continue;
                 Advance(co);
             }
@@ -131,6 +132,7 @@ internal sealed class CoroutineRunner
     private static void Advance(Coroutine co)
     {
         co.Wait = null;
+        co.LastRanFrame = Time.frameCount;
         while (co.Stack.Count > 0)
         {
             var top = co.Stack.Peek();

@@ -51,13 +51,17 @@ public sealed class EventSystem
         if (Focus is Component fc && (fc.IsDestroyed || !fc.isActiveAndEnabled))
             SetFocus(null);
         if (Focus != null)
-        {
-            if (!string.IsNullOrEmpty(input.TypedText))
-                Safe(() => Focus?.OnText(input.TypedText!));
-            foreach (var key in FocusKeys)
-                if ((input.KeysPressed & key) != 0)
-                    Safe(() => Focus?.OnKey(key));
-        }
+            SendKeyboard(input.TypedText, input.KeysPressed);
+    }
+
+    // Kept out of Process: a lambda capturing Process's locals would cost a closure allocation every frame.
+    private void SendKeyboard(string? typed, KeyCode pressed)
+    {
+        if (!string.IsNullOrEmpty(typed))
+            Safe(() => Focus?.OnText(typed));
+        foreach (var key in FocusKeys)
+            if ((pressed & key) != 0)
+                Safe(() => Focus?.OnKey(key));
     }
 
     private static readonly KeyCode[] FocusKeys =

@@ -30,7 +30,14 @@ public sealed class ParticleBurst : Component, IDrawable
     public int maxParticles
     {
         get => _pool.Length;
-        set => _pool = new Particle[Math.Max(1, value)];
+        set
+        {
+            // Keep the particles in flight that fit the new pool; the count must never pass its end.
+            var pool = new Particle[Math.Max(1, value)];
+            _alive = Math.Min(_alive, pool.Length);
+            Array.Copy(_pool, pool, _alive);
+            _pool = pool;
+        }
     }
 
     public void Play() => Emit(burstCount);

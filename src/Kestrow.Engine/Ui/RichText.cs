@@ -43,7 +43,8 @@ public static class RichText
                 int close = text.IndexOf('>', i + 1);
                 if (close > i)
                 {
-                    var tag = text.AsSpan(i + 1, close - i - 1).Trim();
+                    // No trimming: "a < b > c" is text, not a bold tag.
+                    var tag = text.AsSpan(i + 1, close - i - 1);
                     if (TryTag(tag, colors, ref bold, Flush))
                     {
                         i = close + 1;

@@ -1,11 +1,16 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
+using Kestrow.Economy;
 using Kestrow.Engine;
+using Kestrow.Engine.Ui;
 
 namespace Kestrow.Core;
 
 /// <summary>
 /// The state of the running building scene on "Scripts": its scene id, the direction of its money road, its
 /// prestige counter and blockade values, and the head-up display of cash, income and premium currency.
+/// It also keeps the blink rhythm of the manager panels, stops the game when the cash reaches its cap, and knows
+/// where the building's own pictures lie among the resources.
 /// </summary>
 public partial class GameSceneManager : Component
 {
@@ -16,7 +21,93 @@ public partial class GameSceneManager : Component
         UNDEFINED = 2,
     }
 
+    /// <summary>Hands a building-specific resource folder to the sprite animator.</summary>
+    public delegate string GetSceneElementPathDelegate(string? tag, string? subDir, string? sceneId);
+
+    public const string IncrementPrestigeKey = "IncrementPrestige";
+    public const string PerSecondKey = "perSecond";
+    public const float HudRefreshSeconds = 0.3f;
+
+    // ---- class-wide state ----
+
+    /// <summary>True while a building runs; the moving actors stand still while it is false.</summary>
     public static bool gameStarted;
+
+    /// <summary>The money waiting at the transfer station (saved in the building's file).</summary>
+    public static IdleNumber moneyInTransferStation = new(0);
+
+    /// <summary>The blink flag of the manager panels: effect time while true, cool-down while false.</summary>
+    public static bool showManagerEffectTime = true;
+    public static float showManagerEffectTimeDuration = 1f;
+    public static float showManagerCoolDownTimeDuration = 1f;
+
+    public static float BlockadeVideoTimeBonus = 3600f;
+    public const float BlockadePlayVideoWaitTime = 0.0f;
+
+    /// <summary>
+    /// Answers whether the event catalogue has an entry for a scene id. The catalogue is filled only in runs that
+    /// load it; until its owner sets this, no scene is an event scene.
+    /// </summary>
+    public static Func<string?, bool>? eventCatalogueHasScene;
+
+    /// <summary>Puts the class-wide state back to its start values (a new process, or a test).</summary>
+    public static void ResetStatics()
+    {
+        gameStarted = false;
+        moneyInTransferStation = new IdleNumber(0);
+        showManagerEffectTime = true;
+        showManagerEffectTimeDuration = 1f;
+        showManagerCoolDownTimeDuration = 1f;
+        BlockadeVideoTimeBonus = 3600f;
+        eventCatalogueHasScene = null;
+    }
+
+    // ---- instance state ----
+
+    private GameManager? _gameManager;
+    private OpMode _opMode = OpMode.UNDEFINED;
+    private int _prestigeCounter;
+
+    public long blockadeStartTimeTicks;
+    public long blockadeVideoTimeTicks;
+    public long blockadeVideoWaitTimeTicks;
+    public int blockadeVideosWatched;
+    public int blockadeThisIdle;
+    public int blockadeStage;
+
+    // Head-up display (set by the building scene).
+    public Label? cashText;
+    public Label? idleCashText;
+    public Label? superCashMoneyText;
+
+    /// <summary>Where flying coins land: the parent of <see cref="cashText"/>.</summary>
+    public RectTransform? cashTransform;
+    public Button? cashButton;
+
+    public IdleManager? idleManager;
+    public SaveLoadManager? saveLoadManager;
+
+    /// <summary>The floor layout of the building; its children are the floors in order.</summary>
+    public GameObject? idleLayoutHell;
+
+    public TickTimer? tickTimer;
+
+    /// <summary>Game time at which the current blink phase started.</summary>
+    public float showManagerEffectActTime;
+
+    // Resource folders of the animated figures: "C1/Doors" names another building's folder, "Doors" a sub folder
+    // of this building's own one. The tag of a figure names its field ("SpriteLocations_" + tag).
+    public string SpriteLocations_Door = "Doors";
+    public string SpriteLocations_MoneyCollector = "";
+    public string SpriteLocations_GetAwayCar = "";
+    public string SpriteLocations_FloorManager = "";
+    public string SpriteLocations_ElevatorManager = "";
+    public string SpriteLocations_BaseManager = "";
+    public string SpriteLocations_TransportWorker = "BaseWorker";
+    public string SpriteLocations_FloorWorker = "FloorWorker";
+    public string SpriteLocations_Cards = "";
+
+    // ---- scene id ----
 
     [GeneratedRegex("_([A-Z][0-9]+)$")]
     private static partial Regex SceneIdPattern();
@@ -51,12 +142,235 @@ public partial class GameSceneManager : Component
         return null;
     }
 
-    public virtual void initFromSceneInfo(SceneInfo info)
+    /// <summary>Whether the build holds the building scene "Scene_" + id (the start scene at index 0 is skipped).</summary>
+    public static bool isSceneAvailable(string? sceneId)
     {
+        if (EngineHost.Current == null || string.IsNullOrEmpty(sceneId))
+            return false;
+        string wanted = "Scene_" + sceneId;
+        int count = SceneManager.sceneCountInBuildSettings;
+        for (int i = 1; i < count; i++)
+        {
+            if (NameOfScenePath(SceneManager.GetSceneNameByBuildIndex(i)) == wanted)
+                return true;
+        }
+        return false;
     }
+
+    /// <summary>The part of a scene path after its last "/" and before its last ".".</summary>
+    private static string NameOfScenePath(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        string name = slash >= 0 ? path[(slash + 1)..] : path;
+        int dot = name.LastIndexOf('.');
+        return dot >= 0 ? name[..dot] : name;
+    }
+
+    /// <summary>Whether the current building is an event of the event catalogue.</summary>
+    public static bool isEventScene()
+    {
+        var lookup = eventCatalogueHasScene;
+        return lookup != null && lookup(GetSceneId());
+    }
+
+    // ---- money road ----
+
+    /// <summary>
+    /// The direction of the money road, read once from where the get-away car stands. While the car cannot be
+    /// found the answer stays undefined and the next call asks again.
+    /// </summary>
+    public OpMode getOpMode()
+    {
+        if (_opMode != OpMode.UNDEFINED)
+            return _opMode;
+        var car = GameObject.Find("GetAwayCar")?.GetComponent<GetAwayCar>();
+        if (car == null)
+        {
+            for (int i = 0; i < 4; i++)
+                JQVLogger.Error("Cannot determine getAwayCar");
+            return _opMode;
+        }
+        _opMode = car.getOpMode();
+        return _opMode;
+    }
+
+    public bool isDeliverMode() => getOpMode() == OpMode.Deliver;
+
+    public bool isNormalMode() => getOpMode() == OpMode.Normal;
+
+    // ---- prestige, transfer station, blink, display ----
+
+    public int GetPrestigeCounter(string? sceneId) => _prestigeCounter;
+
+    public void SetPrestigeCounter(string? sceneId, int counter) => _prestigeCounter = counter;
+
+    public static IdleNumber getMoneyInTransferStation() => moneyInTransferStation;
+
+    public static void setMoneyInTransferStation(IdleNumber money) => moneyInTransferStation = money ?? new IdleNumber(0);
+
+    public static bool getShowManagerEffectTime() => showManagerEffectTime;
+
+    public RectTransform? getCashTransform() => cashTransform;
+
+    // ---- resource folders ----
+
+    /// <summary>
+    /// The resource folder of a building-specific picture set. A sprite location of two letters plus an optional
+    /// "/rest" ("C1/Doors") borrows another building's folder; otherwise buildings of one letter share the folder
+    /// of their first building (B2 and B3 use "SceneElements_B1").
+    /// </summary>
+    public string GetSceneElementPath(string? tag, string? subDir, string? sceneId)
+    {
+        string basePath = "";
+        subDir ??= "";
+        if (!string.IsNullOrEmpty(tag))
+        {
+            string tagPath = SpriteLocationOf(tag);
+            if (tagPath.Length > 0)
+            {
+                if (tagPath.Length == 2 || (tagPath.Length > 2 && tagPath[2] == '/'))
+                {
+                    string sid = tagPath[..2];
+                    basePath = "SceneElements_" + sid;
+                    tagPath = tagPath[2..];
+                    if (tagPath.StartsWith('/'))
+                        tagPath = tagPath[1..];
+                    sceneId = sid;
+                }
+                if (tagPath.Length > 0 && subDir.Length == 0)
+                    subDir = tagPath;
+            }
+        }
+        if (string.IsNullOrEmpty(sceneId))
+            sceneId = GetSceneId();
+        if (!string.IsNullOrEmpty(sceneId) && basePath.Length == 0)
+            basePath = "SceneElements_" + sceneId[0] + "1";
+        if (subDir.Length == 0)
+            return basePath;
+        return basePath.Length == 0 ? subDir : basePath + "/" + subDir;
+    }
+
+    /// <summary>The value of the field "SpriteLocations_" + tag.</summary>
+    private string SpriteLocationOf(string tag)
+    {
+        string? value = tag switch
+        {
+            "Door" => SpriteLocations_Door,
+            "MoneyCollector" => SpriteLocations_MoneyCollector,
+            "GetAwayCar" => SpriteLocations_GetAwayCar,
+            "FloorManager" => SpriteLocations_FloorManager,
+            "ElevatorManager" => SpriteLocations_ElevatorManager,
+            "BaseManager" => SpriteLocations_BaseManager,
+            "TransportWorker" => SpriteLocations_TransportWorker,
+            "FloorWorker" => SpriteLocations_FloorWorker,
+            "Cards" => SpriteLocations_Cards,
+            _ => null,
+        };
+        if (value == null)
+        {
+            JQVLogger.Error("GameSceneManager: no sprite location for the tag " + tag);
+            return "";
+        }
+        return value;
+    }
+
+    // ---- the building's record ----
 
     public virtual void setSceneInfos(SceneInfo info)
     {
         info.SceneId = GetSceneId() ?? info.SceneId;
+        info.PrestigeCounter = _prestigeCounter;
+        info.BlockadeStartTimeTicks = blockadeStartTimeTicks;
+        info.BlockadeVideoTimeTicks = blockadeVideoTimeTicks;
+        info.BlockadeVideoWaitTimeTicks = blockadeVideoWaitTimeTicks;
+        info.BlockadeVideosWatched = blockadeVideosWatched;
+        info.BlockadeThisIdle = blockadeThisIdle;
+        info.BlockadeStage = blockadeStage;
+    }
+
+    /// <summary>
+    /// Reads the prestige counter and the blockade values from the record. A pending "IncrementPrestige" (left by
+    /// the prestige dialog before it reloaded the building) raises the counter once and is removed.
+    /// </summary>
+    public virtual void initFromSceneInfo(SceneInfo info)
+    {
+        _prestigeCounter = info.PrestigeCounter;
+        if (SecurePrefs.GetInt(IncrementPrestigeKey, 0) == 1)
+        {
+            _prestigeCounter++;
+            SecurePrefs.DeleteKey(IncrementPrestigeKey);
+        }
+        blockadeStartTimeTicks = info.BlockadeStartTimeTicks;
+        blockadeVideoTimeTicks = info.BlockadeVideoTimeTicks;
+        blockadeVideoWaitTimeTicks = info.BlockadeVideoWaitTimeTicks;
+        blockadeVideosWatched = info.BlockadeVideosWatched;
+        blockadeThisIdle = info.BlockadeThisIdle;
+        blockadeStage = info.BlockadeStage == 0 ? 1 : info.BlockadeStage;
+    }
+
+    // ---- lifecycle ----
+
+    public override void onCreate()
+    {
+        _gameManager = GetComponent<GameManager>() ?? GameObject.Find("Scripts")?.GetComponent<GameManager>();
+        tickTimer = new TickTimer(HudRefreshSeconds);
+        _opMode = OpMode.UNDEFINED;
+        idleManager ??= GetComponent<IdleManager>();
+        saveLoadManager ??= GetComponent<SaveLoadManager>();
+        if (cashText != null && cashText.transform.parent != null)
+            cashTransform = cashText.transform.parent;
+        if (cashButton == null && cashTransform != null)
+            cashButton = cashTransform.gameObject.GetComponent<Button>();
+        if (cashButton != null)
+        {
+            // The cash display is no button for the player; it keeps its colours all the same.
+            cashButton.disabledColor = cashButton.normalColor;
+            cashButton.interactable = false;
+        }
+    }
+
+    public override void onStart()
+    {
+        gameStarted = true;
+        showManagerEffectTime = true;
+        showManagerEffectActTime = Time.time;
+    }
+
+    public override void onFrame()
+    {
+        float now = Time.time;
+        if (showManagerEffectTime)
+        {
+            if (now > showManagerEffectActTime + showManagerEffectTimeDuration)
+            {
+                showManagerEffectTime = false;
+                showManagerEffectActTime = now;
+            }
+        }
+        else if (now > showManagerEffectActTime + showManagerCoolDownTimeDuration)
+        {
+            showManagerEffectTime = true;
+            showManagerEffectActTime = now;
+        }
+
+        // The cash cap: at the largest finite amount the game stops and the purse is held there.
+        if (GameManager.cashMoney is { } cash && cash.getValue() >= double.MaxValue)
+        {
+            gameStarted = false;
+            _gameManager?.setCashToMaxValue();
+        }
+    }
+
+    /// <summary>The head-up display, refreshed every 0.3 s.</summary>
+    public override void onLateFrame()
+    {
+        if (tickTimer == null || !tickTimer.tick())
+            return;
+        if (idleCashText != null && idleManager != null)
+            idleCashText.text = idleManager.CalculateIdleCash().ToString() + ScriptTexts.Localize(PerSecondKey);
+        if (cashText != null)
+            cashText.text = GameManager.cashMoney?.ToString() ?? "0";
+        if (superCashMoneyText != null)
+            superCashMoneyText.text = GameManager.newDruvMoney.ToString(CultureInfo.InvariantCulture);
     }
 }

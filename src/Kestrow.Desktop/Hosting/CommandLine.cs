@@ -1,0 +1,136 @@
+using System.Globalization;
+
+namespace Kestrow.Desktop.Hosting;
+
+/// <summary>Reads the executable's flags. Pure: no file is touched, nothing is printed.</summary>
+internal static class CommandLine
+{
+    public const int BadUsageExitCode = 2;
+
+    public const string Usage =
+        """
+        Usage: Kestrow [options]
+
+        Options:
+          --data-dir DIR      keep saves, preferences, the log and screenshots in DIR
+                              (default: $KESTROW_DATA_DIR, else the user's local application data folder/Kestrow)
+          --frames N          quit after N frames, saving exactly as on closing the window
+          --screenshot PATH   write the last frame as a PNG file (the folder is created)
+          --test-card         developer aid: show the renderer test card instead of the game
+          --help, -h          show this text
+
+        Keys: mouse = finger, wheel = scroll, Escape = back, F12 = screenshot into the data folder.
+        """;
+
+    /// <summary>
+    /// Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong in one line.
+    /// Values may follow their flag as the next argument or after '=' ("--frames=120").
+    /// </summary>
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
+    {
+        options = new CommandLineOptions();
+        error = "";
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string flag = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                flag = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            if (flag is "--help" or "-h" or "-?")
+            {
+                options = options with { ShowHelp = true };
+                continue;
+            }
+
+            if (!flag.StartsWith('-'))
+            {
+                error = $"Unexpected argument '{arg}'.";
+                return false;
+            }
+
+            if (!seen.Add(flag))
+            {
+                error = $"{flag} is given more than once.";
+                return false;
+            }
+
+            switch (flag)
+            {
+                case "--test-card":
+                    if (inlineValue != null)
+                    {
+                        error = "--test-card takes no value.";
+                        return false;
+                    }
+                    options = options with { TestCard = true };
+                    break;
+
+                case "--data-dir":
+                {
+                    if (!TakeValue(args, ref i, inlineValue, flag, "a folder", out string value, out error))
+                        return false;
+                    options = options with { DataDir = value };
+                    break;
+                }
+
+                case "--screenshot":
+                {
+                    if (!TakeValue(args, ref i, inlineValue, flag, "a file path", out string value, out error))
+                        return false;
+                    options = options with { ScreenshotPath = value };
+                    break;
+                }
+
+                case "--frames":
+                {
+                    if (!TakeValue(args, ref i, inlineValue, flag, "a number of frames", out string value, out error))
+                        return false;
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{value}'.";
+                        return false;
+                    }
+                    options = options with { Frames = frames };
+                    break;
+                }
+
+                default:
+                    error = $"Unknown option '{arg}'.";
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string? inlineValue, string flag, string what, out string value, out string error)
+    {
+        error = "";
+        if (inlineValue != null)
+        {
+            value = inlineValue;
+        }
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+        else
+        {
+            value = "";
+            error = $"{flag} needs {what}.";
+            return false;
+        }
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            error = $"{flag} needs {what}, not an empty text.";
+            return false;
+        }
+        return true;
+    }
+}

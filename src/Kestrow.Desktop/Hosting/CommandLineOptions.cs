@@ -1,0 +1,20 @@
+namespace Kestrow.Desktop.Hosting;
+
+/// <summary>What the command line asked for. Null values mean "not given".</summary>
+internal sealed record CommandLineOptions
+{
+    /// <summary>The folder of saves, preferences, the log and screenshots (<c>--data-dir</c>).</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Quit after this many frames, exactly as on closing the window (<c>--frames</c>).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write the last frame as PNG here (<c>--screenshot</c>).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Print the usage text and exit (<c>--help</c>).</summary>
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Developer aid: show the renderer's test card instead of the game (<c>--test-card</c>).</summary>
+    public bool TestCard { get; init; }
+}

@@ -1,0 +1,263 @@
+using System.Diagnostics;
+using Kestrow.Core;
+using Kestrow.Desktop.Audio;
+using Kestrow.Desktop.Dev;
+using Kestrow.Desktop.Platform;
+using Kestrow.Desktop.Rendering;
+using Kestrow.Desktop.Text;
+using Kestrow.Engine;
+using Kestrow.Engine.Platform;
+using Raylib_cs;
+
+namespace Kestrow.Desktop.Hosting;
+
+/// <summary>
+/// The desktop game: opens the window, the audio device and the fonts, runs the engine frame by frame with the real
+/// delta, and closes everything in order. Minimised, the game stands still (no frames, no drawing, a near-idle
+/// CPU) as a phone app does in the background; a window that only lost focus keeps playing.
+/// </summary>
+internal sealed class DesktopApp : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Kestrow";
+    public const string PreferencesFileName = "prefs.json";
+
+    private readonly CommandLineOptions _options;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly DesktopInput _input = new();
+    private readonly FrameTimer _timer = new();
+    private LogFile? _log;
+    private EngineHost? _engine;
+    private RaylibRenderer? _renderer;
+    private RaylibAudioPlayer? _audio;
+    private bool _windowOpen;
+    private bool _audioOpen;
+    private bool _paused;
+    private bool _screenshotWritten;
+    private bool _shutDown;
+    private string _dataDir = "";
+
+    public DesktopApp(CommandLineOptions options) => _options = options;
+
+    /// <summary>Where the log file is (for the message of a crash), once it is open.</summary>
+    public string? LogPath => _log?.Path;
+
+    /// <summary>Runs the game until the window closes; the exit code.</summary>
+    public int Run()
+    {
+        StartLogAndData();
+        var settingsPath = Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName);
+        GameSettings.Current = GameSettings.Load(settingsPath);
+        var fontLoading = FontSet.StartLoading(DesktopSettings.Load(settingsPath));
+        Application.Preferences = new JsonPreferenceStore(Path.Combine(_dataDir, PreferencesFileName));
+
+        OpenWindow();
+        OpenAudio();
+        var fonts = FontSet.Finish(fontLoading);
+        _renderer = new RaylibRenderer(fonts);
+        EngineLog.Info($"Window, audio and fonts ready {SinceProcessStart():F0} ms after the process started");
+
+        _engine = new EngineHost(_renderer, () => _clock.Elapsed.TotalSeconds);
+        string firstScene;
+        if (_options.TestCard)
+        {
+            _engine.SetBuildList(new[] { TestCardScene.Definition });
+            GameBuild.Boot();
+            firstScene = TestCardScene.Name;
+        }
+        else
+        {
+            _engine.SetBuildList(GameBuild.BuildList());
+            GameBuild.Boot();
+            firstScene = GameBuild.FirstScene;
+        }
+        if (SceneManager.LoadScene(firstScene) == null)
+            EngineLog.Error($"The first scene '{firstScene}' could not be loaded");
+
+        Loop();
+        Shutdown();
+        return 0;
+    }
+
+    private void StartLogAndData()
+    {
+        Application.persistentDataPath = _options.DataDir ?? Application.DefaultDataPath();
+        _dataDir = Application.persistentDataPath;
+        _log = LogFile.Open(_dataDir);
+        EngineLog.Sink = _log.Write;
+        EngineLog.Info($"Kestrow {Application.version} on {Environment.OSVersion}, .NET {Environment.Version}; data folder {_dataDir}");
+    }
+
+    private void OpenWindow()
+    {
+        RaylibCallbacks.Install(_log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The game window could not be opened (is there a display?).");
+        _windowOpen = true;
+        // Escape is the game's back key, never "close the window".
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        Raylib.SetTargetFPS(60);
+    }
+
+    private void OpenAudio()
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            _audioOpen = true;
+            _audio = new RaylibAudioPlayer();
+            Audio.Player = _audio;
+        }
+        else
+        {
+            Audio.Player = new SilentAudioPlayer();
+            EngineLog.Warning("Audio: no audio device could be opened; the game runs silent");
+        }
+    }
+
+    private void Loop()
+    {
+        var engine = _engine!;
+        int frames = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                EngineLog.Info("The window was closed");
+                break;
+            }
+            if (Application.QuitRequested)
+            {
+                EngineLog.Info("The game asked to quit");
+                break;
+            }
+
+            if (Raylib.IsWindowMinimized())
+            {
+                if (!_paused)
+                {
+                    _paused = true;
+                    _audio?.SetPaused(true);
+                    engine.Pause(true);
+                    EngineLog.Info("Window minimised: the game is paused");
+                }
+                // Stand still: no frame, no drawing; only look for the window coming back, ten times a second.
+                Thread.Sleep(100);
+                Raylib.PollInputEvents();
+                continue;
+            }
+            if (_paused)
+            {
+                _paused = false;
+                _timer.Restart();
+                _audio?.SetPaused(false);
+                engine.Pause(false);
+                EngineLog.Info("Window restored: the game goes on");
+            }
+
+            bool focused = Raylib.IsWindowFocused();
+            if (focused != engine.IsFocused)
+                engine.Focus(focused);
+
+            bool last = _options.Frames is int limit && frames + 1 >= limit;
+            RunOneFrame(last && _options.ScreenshotPath != null);
+            frames++;
+            if (frames == 1)
+                EngineLog.Info($"First frame shown {SinceProcessStart():F0} ms after the process started");
+            if (last)
+            {
+                EngineLog.Info($"{frames} frames run; quitting");
+                break;
+            }
+        }
+
+        // The last frame for --screenshot when the window was closed some other way.
+        if (_options.ScreenshotPath != null && !_screenshotWritten)
+        {
+            if (Raylib.IsWindowMinimized())
+                EngineLog.Warning($"Screenshot: the window is minimised; {_options.ScreenshotPath} not written");
+            else
+                RunOneFrame(screenshot: true);
+        }
+    }
+
+    private void RunOneFrame(bool screenshot)
+    {
+        var engine = _engine!;
+        float dt = _timer.Next(_clock.Elapsed.TotalSeconds);
+        var input = _input.Read(new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Raylib.BeginDrawing();
+        engine.RunFrame(dt, input);
+        _audio?.Update();
+        if ((input.KeysPressed & KeyCode.F12) != 0)
+            Screenshot.Capture(Screenshot.NextPath(_dataDir, DateTime.Now));
+        if (screenshot && _options.ScreenshotPath != null)
+            _screenshotWritten = Screenshot.Capture(_options.ScreenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    private static double SinceProcessStart()
+    {
+        try
+        {
+            return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return double.NaN;
+        }
+    }
+
+    /// <summary>
+    /// Closes the game in order: the components hear <c>onQuit</c>, the preferences are saved, the scenes are
+    /// unloaded, then the textures, the audio device and the window go. Safe to call after a failure half-way.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (_shutDown)
+            return;
+        _shutDown = true;
+        Step("onQuit", () => _engine?.Quit());
+        Step("saving the preferences", () => Application.Preferences.Save());
+        Step("unloading the scenes", () => _engine?.Dispose());
+        Step("releasing the textures", () => _renderer?.Dispose());
+        Step("closing the audio", () =>
+        {
+            _audio?.Dispose();
+            Audio.Player = new SilentAudioPlayer();
+            if (_audioOpen)
+                Raylib.CloseAudioDevice();
+            _audioOpen = false;
+        });
+        Step("closing the window", () =>
+        {
+            if (_windowOpen)
+                Raylib.CloseWindow();
+            _windowOpen = false;
+        });
+        EngineLog.Info("Kestrow closed");
+    }
+
+    private static void Step(string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"Shutting down: {what} failed: {e}");
+        }
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        EngineLog.Sink = EngineLog.DefaultSink;
+        _log?.Dispose();
+    }
+}

@@ -1,0 +1,85 @@
+using System.Text.Json;
+using Kestrow.Engine;
+
+namespace Kestrow.Desktop.Platform;
+
+/// <summary>
+/// The desktop host's own entries of "kestrow.settings.json" beside the executable: "fontFile" (a TTF/OTF file for
+/// the game's text) and "cjkFontFile" (one for Chinese). The file is shared with the game's settings, so unknown
+/// keys are ignored. Read tolerantly: a missing file, a broken file or a value of the wrong kind gives the defaults.
+/// </summary>
+internal sealed record DesktopSettings
+{
+    public const string FileName = "kestrow.settings.json";
+
+    public string? FontFile { get; init; }
+    public string? CjkFontFile { get; init; }
+
+    /// <summary>Reads the file beside the executable (or the given file), logging what is wrong with it.</summary>
+    public static DesktopSettings Load(string path)
+    {
+        try
+        {
+            if (!File.Exists(path))
+                return new DesktopSettings();
+            var settings = Parse(File.ReadAllText(path), out string? problem);
+            if (problem != null)
+                EngineLog.Warning($"Settings: {path}: {problem}");
+            return settings;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Settings: cannot read {path} ({e.Message}); using the defaults");
+            return new DesktopSettings();
+        }
+    }
+
+    /// <summary>Parses the file's text; <paramref name="problem"/> describes what was ignored, or is null.</summary>
+    public static DesktopSettings Parse(string json, out string? problem)
+    {
+        problem = null;
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            problem = $"not valid JSON ({e.Message}); using the defaults";
+            return new DesktopSettings();
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problem = "does not hold a JSON object; using the defaults";
+                return new DesktopSettings();
+            }
+            var problems = new List<string>();
+            string? font = ReadPath(doc.RootElement, "fontFile", problems);
+            string? cjk = ReadPath(doc.RootElement, "cjkFontFile", problems);
+            if (problems.Count > 0)
+                problem = string.Join("; ", problems);
+            return new DesktopSettings { FontFile = font, CjkFontFile = cjk };
+        }
+    }
+
+    private static string? ReadPath(JsonElement root, string key, List<string> problems)
+    {
+        foreach (var property in root.EnumerateObject())
+        {
+            if (!string.Equals(property.Name, key, StringComparison.OrdinalIgnoreCase))
+                continue;
+            if (property.Value.ValueKind == JsonValueKind.Null)
+                return null;
+            if (property.Value.ValueKind != JsonValueKind.String)
+            {
+                problems.Add($"\"{key}\" should be a file path text; ignored");
+                return null;
+            }
+            string? value = property.Value.GetString();
+            return string.IsNullOrWhiteSpace(value) ? null : value;
+        }
+        return null;
+    }
+}

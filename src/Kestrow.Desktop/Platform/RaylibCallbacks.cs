@@ -1,0 +1,60 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Kestrow.Engine;
+using Raylib_cs;
+
+namespace Kestrow.Desktop.Platform;
+
+/// <summary>
+/// Hooks into raylib's own output: its log lines go to ours (details to the log file only), and the files raylib
+/// would write by itself (its F12 screenshot into the working folder, its GIF recorder) are not written: the game
+/// saves its own screenshots into the data folder.
+/// </summary>
+internal static unsafe class RaylibCallbacks
+{
+    private static LogFile? _file;
+
+    public static void Install(LogFile? file)
+    {
+        _file = file;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        Raylib.SetTraceLogCallback(&OnLog);
+        Raylib.SetSaveFileDataCallback(&OnSaveFile);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnLog(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            var kind = (TraceLogLevel)level;
+            bool noise = kind <= TraceLogLevel.Info || message.Contains("size is bigger than expected font size", StringComparison.Ordinal);
+            if (noise)
+                _file?.WriteToFile(LogSeverity.Info, "raylib: " + message);
+            else if (kind >= TraceLogLevel.Error)
+                EngineLog.Error("raylib: " + message);
+            else
+                EngineLog.Warning("raylib: " + message);
+        }
+        catch
+        {
+            // Nothing may escape into native code.
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static CBool OnSaveFile(sbyte* fileName, void* data, int dataSize)
+    {
+        try
+        {
+            string name = Marshal.PtrToStringUTF8((IntPtr)fileName) ?? "";
+            _file?.WriteToFile(LogSeverity.Info, $"raylib wanted to write {name}; not written (the game saves its own screenshots)");
+        }
+        catch
+        {
+            // Nothing may escape into native code.
+        }
+        return true;
+    }
+}

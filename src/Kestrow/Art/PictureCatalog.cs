@@ -1,0 +1,15 @@
+namespace Kestrow.Art;
+
+/// <summary>
+/// The list of picture groups the game registers at start. A new kind of picture gets its own painter class with
+/// a <c>Register()</c> and one line here.
+/// </summary>
+internal static class PictureCatalog
+{
+    public static void RegisterAll()
+    {
+        InterfacePictures.Register();
+        CurrencyPictures.Register();
+        BackdropPictures.Register();
+    }
+}

@@ -1,0 +1,498 @@
+using Kestrow.Economy;
+using Kestrow.Engine;
+using Kestrow.Engine.Platform;
+using Kestrow.Progression;
+
+namespace Kestrow.Core;
+
+/// <summary>
+/// The game file and the building files: new game, loading with the migrations of older files, saving, reset.
+/// </summary>
+public partial class SaveLoadManager
+{
+    public const string StartAnimationPreference = "StartAnimation";
+    public const string IncrementPrestigePreference = "IncrementPrestige";
+    public const string ActiveTutorialKey = "ActiveTutorial";
+
+    /// <summary>Purse of each city and premium amount of a new game.</summary>
+    public const double NewGameCash = 10;
+    public const int NewGameDruvMoney = 20;
+
+    private const string GameFileLost = "a new game starts";
+    private const string SceneFileLost = "the building starts afresh";
+
+    // Set while CreateSave runs: a game file that still cannot be read then (the disk refuses writes) is not
+    // created once more, which would never end; the new game plays on from memory instead.
+    private bool _creatingSave;
+    private GameSaveData? _newGameRecord;
+    private SaveData? _newSceneRecord;
+
+    // ---- creating ----
+
+    /// <summary>
+    /// Makes sure the files exist and loads them: a new game file when forced or missing; in a building scene the
+    /// building's file is loaded, or created anew (forced, or a prestige reset pending) and then loaded.
+    /// </summary>
+    public void CreateSave(bool forceReset, int initialDruvMoney)
+    {
+        if (_creatingSave)
+        {
+            JQVLogger.Error("SaveLoadManager: CreateSave is already running; the files cannot be written, playing on without them");
+            return;
+        }
+        _creatingSave = true;
+        try
+        {
+            string gamePath = getJsonGamePath();
+            if (forceReset || !JsonOrEncryptedFileExists(gamePath))
+                CreateGameJson(gamePath, initialDruvMoney);
+
+            if (isBuildingScene)
+            {
+                string? id = GameSceneManager.GetSceneId();
+                bool sceneFileExists = JsonOrEncryptedFileExists(getJsonScenePath(id));
+                if (sceneFileExists && !forceReset && SecurePrefs.GetInt(IncrementPrestigePreference, 0) != 1)
+                {
+                    Load(true);
+                    return;
+                }
+                if (!(sceneFileExists && loadAndSaveOnlyA1 && id != FirstSceneId) && !string.IsNullOrEmpty(id))
+                    CreateSceneJSon(id);
+                Load(false);
+            }
+            else
+            {
+                Load(!forceReset);
+            }
+        }
+        finally
+        {
+            _creatingSave = false;
+            _newGameRecord = null;
+            _newSceneRecord = null;
+        }
+    }
+
+    /// <summary>
+    /// A new game: every building file goes, the intro is shown again, the tutorial steps start at 0, and a game
+    /// file with the new-game values (purses 10, the premium start amount, both doublers on) is written.
+    /// </summary>
+    public void CreateGameJson(string path, int initialDruvMoney)
+    {
+        ResetGame(initialDruvMoney, false);
+        Application.Preferences.DeleteKey(StartAnimationPreference);
+
+        int druv = initialDruvMoney > 0 ? initialDruvMoney : NewGameDruvMoney;
+        var record = new GameSaveData
+        {
+            savedActiveSceneId = FirstSceneId,
+            savedCashMoney = new IdleNumber(NewGameCash),
+            savedCashMoneyChicago = new IdleNumber(NewGameCash),
+            savedCashMoneyLasVegas = new IdleNumber(NewGameCash),
+            savedSuperCacheMoney = new IdleNumber(druv),
+            savedDruvMoney = druv,
+            savedAvailableBoostsList = new List<BoostInfo>(),
+            savedRunnableeBoostsList = new List<BoostInfo>(),
+            savedAllTimeIdleCashBoost = true,
+            savedAllTimeCashBoost = true,
+            savedMusicOn = GameManager.musicOn,
+            savedSceneInfos = new List<SceneInfo>(),
+            savedAppVersion = "",
+            savedSoundOn = GameManager.soundOn,
+            savedVersion = currentGameSaveVersion,
+            savedTimeTicks = Clock.NowTicks,
+        };
+        _newGameRecord = record;
+
+        initTutorialSettings();
+        SaveToJSon(FileType.Game, path, record);
+    }
+
+    /// <summary>Every building of the build starts its tutorial at 0; the info-scene checkpoint too.</summary>
+    public static void initTutorialSettings()
+    {
+        var settings = TutorialSettings.getInstance();
+        foreach (string id in getBuildingSceneIds())
+            settings.SetInt(id, 0);
+        settings.Save(false);
+        settings.SetInt(ActiveTutorialKey, 0);
+    }
+
+    /// <summary>A new file for the building: its floors, lift and base as fresh records.</summary>
+    public void CreateSceneJSon(string sceneId)
+    {
+        JQVLogger.Warning("CreateSceneJSon(): resetting scene " + sceneId);
+        InitializeIdles();
+        var record = new SaveData
+        {
+            savedBaseIdleProps = idleManager?.baseIdle ?? new BaseIdleProps(),
+            savedBoostInfo = new BoostInfo(IdleManager.X2BoostName),
+            savedCalculatedOfflineEarnings = 0,
+            savedDateTimeTicks = Clock.NowTicks,
+            savedStartTimeTicksOfFastForwardBoost = 0,
+            savedElevatorIdleProps = idleManager?.elevatorIdle ?? new ElevatorIdleProps(),
+            savedFloorIdleBuyPrice = FloorIdleProps.buyPrice,
+            savedFloorIdleManagerList = FloorIdleProps.IdleManagerList,
+            savedHellIdles = idleManager?.HellIdles ?? new List<FloorIdleProps>(),
+            savedTransferStationMoney = new IdleNumber(0),
+            savedVersion = currentSaveVersion,
+        };
+        _newSceneRecord = record;
+        string? path = getJsonScenePath(sceneId);
+        if (path != null)
+            SaveToJSon(getFileTypeFromSceneId(sceneId), path, record);
+    }
+
+    /// <summary>The floor grid "HellFloorgrid": its children are the building's floors, the first below ground first.</summary>
+    public GameObject? getHellFloorgridTransform() => GameObject.FindIncludingInactive("HellFloorgrid");
+
+    /// <summary>Fresh records for every floor of the grid, the lift and the base.</summary>
+    public void InitializeIdles()
+    {
+        if (idleManager == null)
+            return;
+        idleManager.HellIdles.Clear();
+        var grid = getHellFloorgridTransform();
+        if (grid == null)
+        {
+            JQVLogger.Error("Cannot retrieve hellFloorgridGO");
+            return;
+        }
+        for (int i = 0; i < grid.childCount; i++)
+            initializeFloorIdle(grid, i);
+        idleManager.resetNegativeIndexList4Idles();
+
+        var elevator = new ElevatorIdleProps();
+        elevator.setFromDefault();
+        elevator.initialize(true);
+        idleManager.elevatorIdle = elevator;
+
+        var baseIdle = new BaseIdleProps();
+        baseIdle.setFromDefault();
+        baseIdle.initialize(true);
+        idleManager.baseIdle = baseIdle;
+        JQVLogger.Info("Idles ready to use");
+    }
+
+    /// <summary>
+    /// A fresh record for child <paramref name="i"/> of the grid, appended to the hub's floors: named like the
+    /// child, unlocked only for the first floor, which alone creates the floors' shared manager pool. The child's
+    /// floor unit gets its index -(i + 1).
+    /// </summary>
+    public void initializeFloorIdle(GameObject grid, int i)
+    {
+        if (idleManager == null)
+            return;
+        var child = grid.GetChild(i);
+        var props = new FloorIdleProps();
+        props.setFromDefault();
+        props.idleName = child.name;
+        props.unlocked = i == 0;
+        var floor = child.GetComponent<FloorIdle>();
+        if (floor == null)
+            JQVLogger.Error("Cannot Retrieve floorIdle #" + i);
+        else
+            floor.thisIdle = -(i + 1);
+        props.initialize(i == 0);
+        idleManager.HellIdles.Add(props);
+    }
+
+    /// <summary>Tells every manager of a list which unit it works for.</summary>
+    public void setManagerObjectRelationToIdleBase(List<ManagerObject>? managers, IdleBase? unit)
+    {
+        if (managers == null || unit == null)
+            return;
+        foreach (var manager in managers)
+            manager?.belongsTo(unit);
+    }
+
+    /// <summary>
+    /// Deletes every building file and makes A1 the active building; until the next loading only A1's building file
+    /// is loaded or saved. With <paramref name="callCreateSave"/> a new game file is made.
+    /// </summary>
+    public void ResetGame(int initialDruvMoney, bool callCreateSave)
+    {
+        JQVLogger.Warning("SaveLoadManager.ResetGame(" + initialDruvMoney + ", " + callCreateSave + ")");
+        DeleteAllSceneFiles();
+        gameManager?.setActiveSceneId(FirstSceneId);
+        loadAndSaveOnlyA1 = true;
+        if (callCreateSave)
+            CreateSave(true, initialDruvMoney);
+    }
+
+    // ---- loading ----
+
+    /// <summary>
+    /// Loads the game file into the game state and, in a building scene, the building's file into the economy hub.
+    /// A missing or unusable game file starts a new game; an unusable building file starts the building afresh
+    /// (the unusable file is kept as ".bad"). Any other failure is logged and the game goes on with what was loaded.
+    /// </summary>
+    public void Load(bool initIdles)
+    {
+        try
+        {
+            LoadSteps(initIdles);
+        }
+        catch (Exception e)
+        {
+            JQVLogger.Error("Exception caught while Load()ing: " + e);
+        }
+    }
+
+    private void LoadSteps(bool initIdles)
+    {
+        if (gameManager == null)
+        {
+            JQVLogger.Error("SaveLoadManager: no GameManager on Scripts, nothing can be loaded");
+            return;
+        }
+
+        // 1-2. The game file; missing or unusable: a new game.
+        string gamePath = getJsonGamePath();
+        GameSaveData? save = JsonOrEncryptedFileExists(gamePath) ? ReadRecord<GameSaveData>(gamePath, GameFileLost) : null;
+        string rawText = lastJSonStringLoaded;
+        if (save == null)
+        {
+            if (_creatingSave && _newGameRecord != null)
+            {
+                JQVLogger.Error("SaveLoadManager: the new game file " + gamePath + " could not be written; playing on without it");
+                save = _newGameRecord;
+                rawText = SaveJson.Serialize(save);
+            }
+            else
+            {
+                JQVLogger.Warning("GameInfo not available!!");
+                STOP_SAVING = false;
+                CreateSave(false, 0);
+                return;
+            }
+        }
+
+        // 3. A save of the first format cannot be continued: the end screen stops the building.
+        bool endScreenPlaced = false;
+        if (save.savedVersion == GameSaveData.OldGameSaveVersion)
+        {
+            JQVLogger.Warning("Old User detected!");
+            if (isBuildingScene)
+            {
+                GameSceneManager.gameStarted = false;
+                PlaceEndScreen();
+                endScreenPlaced = true;
+            }
+        }
+
+        // 4. The active building.
+        string activeId = save.savedActiveSceneId ?? "";
+        if (activeId.Length == 0)
+        {
+            JQVLogger.Warning("savedActiveSceneId in Json file is empty!!! Using A1 as default");
+            activeId = FirstSceneId;
+        }
+        gameManager.setActiveSceneId(activeId);
+
+        // 5. Files of older builds lack some keys.
+        if (save.savedSuperCacheMoney.getValue() == 0 && !HasKey(rawText, "savedSuperCacheMoney"))
+        {
+            JQVLogger.Error("NO SUPERCASH MONEY FOUND!");
+            save.savedSuperCacheMoney = new IdleNumber(NewGameDruvMoney);
+        }
+        if (!HasKey(rawText, "savedDruvMoney"))
+            save.savedDruvMoney = RoundToInt(save.savedSuperCacheMoney.getValue());
+        if (!HasKey(rawText, "savedCashMoneyChicago"))
+            save.savedCashMoneyChicago = new IdleNumber(NewGameCash);
+        if (!HasKey(rawText, "savedCashMoneyLasVegas"))
+            save.savedCashMoneyLasVegas = new IdleNumber(NewGameCash);
+
+        // 6. The premium count is the saved amount, rounded half to even.
+        GameManager.removeDruvMoney(new IdleNumber(GameManager.getDruvMoney()));
+        GameManager.addDruvMoney(save.savedSuperCacheMoney);
+
+        // 7. Boosts, doublers, building records, switches, purses.
+        BoostManager.getInstance().setBoostInfos(save.savedAvailableBoostsList, save.savedRunnableeBoostsList);
+        GameManager.setAllTimeIdleCashBoost(save.savedAllTimeIdleCashBoost);
+        GameManager.setAllTimeCashBoost(save.savedAllTimeCashBoost);
+        gameManager.SetSceneInfos(save.savedSceneInfos);
+        GameManager.soundOn = save.savedSoundOn;
+        GameManager.musicOn = save.savedMusicOn;
+        gameManager.setCashMoney(GameManager.Location.Location1, save.savedCashMoney);
+        gameManager.setCashMoney(GameManager.Location.Location2, save.savedCashMoneyChicago);
+        gameManager.setCashMoney(GameManager.Location.Location3, save.savedCashMoneyLasVegas);
+        // The current cash follows the purse just loaded (it was taken before the purses were in).
+        gameManager.setActiveSceneId(gameManager.getActiveSceneId());
+        JQVLogger.Info("SaveLoadManager: current game status loaded");
+
+        // 8. The building file: only in building scenes, and right after a new game only A1's.
+        string? id = GameSceneManager.GetSceneId();
+        if (loadAndSaveOnlyA1)
+        {
+            loadAndSaveOnlyA1 = false;
+            if (id != FirstSceneId)
+                return;
+        }
+        if (string.IsNullOrEmpty(id) || idleManager == null)
+            return;
+
+        // 9-10.
+        string scenePath = getJsonScenePath(id)!;
+        if (!JsonOrEncryptedFileExists(scenePath))
+        {
+            JQVLogger.Error("Cannot load scene " + id + ": JSon file " + scenePath + " does not exist");
+            return;
+        }
+        SaveData? data = ReadRecord<SaveData>(scenePath, SceneFileLost);
+        if (data == null)
+        {
+            CreateSceneJSon(id);
+            data = ReadRecord<SaveData>(scenePath, SceneFileLost) ?? _newSceneRecord;
+            if (data == null)
+                return;
+            initIdles = false; // the new file's records were just made from the grid
+        }
+
+        // 11. Transfer station, the building's record, offline clock, fast-forward and x2 boost.
+        GameSceneManager.setMoneyInTransferStation(new IdleNumber(data.savedTransferStationMoney.getValue()));
+        var info = gameManager.getSceneInfo(id, true)!;
+        idleManager.initFromSceneInfo(info);
+        OfflineManager.setOldDateTimeTicks(data.savedDateTimeTicks);
+        OfflineManager.setCalculatedOfflineEarnings(data.savedCalculatedOfflineEarnings);
+        idleManager.setStartTimeTicksOfFastForwardBoost(data.savedStartTimeTicksOfFastForwardBoost);
+        idleManager.setBoostInfo(data.savedBoostInfo);
+        JQVLogger.Info("Loaded file version " + data.savedVersion);
+
+        // 12.
+        if (initIdles)
+            InitializeIdles();
+
+        // 13. The saved floors; floors the scene has beyond them start as fresh locked floors.
+        idleManager.HellIdles = data.savedHellIdles;
+        var grid = getHellFloorgridTransform();
+        if (grid != null)
+        {
+            for (int i = idleManager.HellIdles.Count; i < grid.childCount; i++)
+                initializeFloorIdle(grid, i);
+        }
+        idleManager.resetNegativeIndexList4Idles();
+
+        // 14. Lift, base, the floors' shared managers and their price.
+        idleManager.elevatorIdle = data.savedElevatorIdleProps;
+        setManagerObjectRelationToIdleBase(idleManager.elevatorIdle.GetManagerList(), _elevatorController);
+        idleManager.baseIdle = data.savedBaseIdleProps;
+        setManagerObjectRelationToIdleBase(idleManager.baseIdle.GetManagerList(), _moneyTransportController);
+        FloorIdleProps.IdleManagerList = data.savedFloorIdleManagerList;
+        setManagerObjectRelationToIdleBase(FloorIdleProps.IdleManagerList, _floorIdle);
+        FloorIdleProps.buyPrice = data.savedFloorIdleBuyPrice;
+        JQVLogger.Info("SaveLoadManager: current scene status loaded");
+
+        // 15-16.
+        _sceneLoaded = !endScreenPlaced;
+        if (_sceneLoaded)
+            gameManager.setActiveSceneId(id);
+        STOP_SAVING = false;
+    }
+
+    private static bool HasKey(string json, string key) => json.Contains("\"" + key + "\"", StringComparison.Ordinal);
+
+    private static int RoundToInt(double value)
+    {
+        if (double.IsNaN(value))
+            return 0;
+        double r = Math.Round(value, MidpointRounding.ToEven);
+        return r >= int.MaxValue ? int.MaxValue : r <= int.MinValue ? int.MinValue : (int)r;
+    }
+
+    // ---- saving ----
+
+    /// <summary>
+    /// Writes the game file (unless <paramref name="saveSceneDataOnly"/>) and, in a building scene, the building's
+    /// file (unless <paramref name="saveGameDataOnly"/>), each from the current state. Outside building scenes only
+    /// the game file is written, and only by <c>Save(true, false)</c>. A file that went missing while the game ran is
+    /// written again from the current state; nothing is reset.
+    /// </summary>
+    public void Save(bool saveGameDataOnly, bool saveSceneDataOnly)
+    {
+        if (!isBuildingScene && !(saveGameDataOnly && !saveSceneDataOnly))
+            return;
+        if (gameManager == null)
+        {
+            JQVLogger.Error("SaveLoadManager: no GameManager on Scripts, nothing can be saved");
+            return;
+        }
+
+        if (!saveSceneDataOnly)
+        {
+            string gamePath = getJsonGamePath();
+            if (!JsonOrEncryptedFileExists(gamePath))
+                JQVLogger.Error("SaveLoadManager: the game file " + gamePath + " was missing; it is written again from the current state");
+            SaveToJSon(FileType.Game, gamePath, BuildGameSaveData());
+        }
+
+        if (!isBuildingScene || saveGameDataOnly)
+            return;
+
+        string? id = GameSceneManager.GetSceneId();
+        string? scenePath = getJsonScenePath(id);
+        if (scenePath == null)
+            return;
+        if (loadAndSaveOnlyA1 && id != FirstSceneId)
+        {
+            JQVLogger.Info("Skip saving path " + scenePath + " because Scene A1 was expected (loadAndSaveOnlyA1)");
+            return;
+        }
+        if (!JsonOrEncryptedFileExists(scenePath))
+            JQVLogger.Error("Impossible Situation: saving data file did not exist before (" + scenePath + "); it is written from the current state");
+        SaveToJSon(getFileTypeFromSceneId(id), scenePath, BuildSaveData());
+    }
+
+    /// <summary>The game file as the current state gives it.</summary>
+    public GameSaveData BuildGameSaveData()
+    {
+        var gm = gameManager ?? throw new InvalidOperationException("No GameManager on Scripts.");
+        var boosts = BoostManager.getInstance();
+        return new GameSaveData
+        {
+            savedActiveSceneId = GameSceneManager.GetSceneId() ?? "",
+            savedCashMoney = gm.getCashMoney(GameManager.Location.Location1),
+            savedCashMoneyChicago = gm.getCashMoney(GameManager.Location.Location2),
+            savedCashMoneyLasVegas = gm.getCashMoney(GameManager.Location.Location3),
+            savedSuperCacheMoney = new IdleNumber(GameManager.getDruvMoney()),
+            savedAvailableBoostsList = boosts.getAvailableBoosts(),
+            savedRunnableeBoostsList = boosts.getRunnableBoosts(),
+            savedAllTimeIdleCashBoost = GameManager.getAllTimeIdleCashBoost(),
+            savedAllTimeCashBoost = GameManager.getAllTimeCashBoost(),
+            savedMusicOn = GameManager.musicOn,
+            savedSceneInfos = gm.getSceneInfos(),
+            savedAppVersion = Application.version,
+            savedSoundOn = GameManager.soundOn,
+            savedVersion = currentGameSaveVersion,
+            savedTimeTicks = Clock.NowTicks,
+        };
+    }
+
+    /// <summary>The building's file as the current state gives it.</summary>
+    public SaveData BuildSaveData()
+    {
+        var hub = idleManager ?? throw new InvalidOperationException("No IdleManager on Scripts.");
+        return new SaveData
+        {
+            savedBaseIdleProps = hub.baseIdle,
+            savedBoostInfo = hub.GetBoostInfo(),
+            savedCalculatedOfflineEarnings = OfflineManager.getCalculatedOfflineEarnings(),
+            savedDateTimeTicks = Clock.NowTicks,
+            savedStartTimeTicksOfFastForwardBoost = hub.getStartTimeTicksOfFastForwardBoost(),
+            savedElevatorIdleProps = hub.elevatorIdle,
+            savedFloorIdleBuyPrice = FloorIdleProps.buyPrice,
+            savedFloorIdleManagerList = FloorIdleProps.IdleManagerList,
+            savedHellIdles = hub.HellIdles,
+            savedTransferStationMoney = GameSceneManager.getMoneyInTransferStation(),
+            savedVersion = currentSaveVersion,
+        };
+    }
+
+    /// <summary>The save at pause and quit: every upload mark, the tutorial store (forced) and both files.</summary>
+    public void SaveAllToServer()
+    {
+        SetSendToServerFlag(true);
+        TutorialSettings.getInstance().Save(true);
+        Save(false, false);
+    }
+}

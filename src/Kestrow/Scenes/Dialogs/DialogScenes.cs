@@ -1,0 +1,14 @@
+using Kestrow.Engine;
+
+namespace Kestrow.Scenes.Dialogs;
+
+/// <summary>The dialog scenes of the game core, in build order.</summary>
+public static class DialogScenes
+{
+    public static IReadOnlyList<SceneDefinition> Definitions() => new[]
+    {
+        MessageScene.Definition,
+        NotEnoughMoneyScenes.Cash,
+        NotEnoughMoneyScenes.DruvMoney,
+    };
+}

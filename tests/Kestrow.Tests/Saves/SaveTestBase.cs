@@ -1,0 +1,101 @@
+using Kestrow.Core;
+using Kestrow.Economy;
+using Kestrow.Engine;
+using Kestrow.Engine.Hosting;
+using Kestrow.Engine.Platform;
+using Kestrow.Progression;
+using Kestrow.Tests.Core;
+
+namespace Kestrow.Tests.Saves;
+
+/// <summary>
+/// Puts every piece of class-wide state the saves touch back to its start values, captures the log (all levels)
+/// and gives each test a headless host with its own data folder.
+/// </summary>
+public abstract class SaveTestBase : IDisposable
+{
+    private readonly int previousLogLevel;
+    private HeadlessHost? host;
+
+    protected SaveTestBase()
+    {
+        previousLogLevel = JQVLogger.LogLevel;
+        JQVLogger.LogLevel = 7;
+        Log = new LogCapture();
+        ResetState();
+        Preferences = new MemoryPreferenceStore();
+        Application.Preferences = Preferences;
+        SecurePrefs.Store = Preferences;
+    }
+
+    protected LogCapture Log { get; }
+    protected MemoryPreferenceStore Preferences { get; }
+
+    protected HeadlessHost Host => host ?? throw new InvalidOperationException("No host started.");
+
+    protected string DataFolder => Host.DataFolder;
+
+    /// <summary>Starts the host with a build list (a data folder may be given; the host then leaves it behind).</summary>
+    protected HeadlessHost StartHost(IEnumerable<SceneDefinition>? buildList = null, string? dataFolder = null)
+    {
+        host?.Dispose();
+        host = new HeadlessHost(buildList ?? SaveTestScenes.BuildList(), dataFolder);
+        return host;
+    }
+
+    /// <summary>Loads a scene (single) and runs one frame; the scene's loading happened during the load.</summary>
+    protected void Open(string sceneName)
+    {
+        Host.LoadScene(sceneName);
+    }
+
+    protected void OpenBuilding(string sceneId) => Open("Scene_" + sceneId);
+
+    protected static SaveLoadManager Saver => GameObject.Find("Scripts")!.GetComponent<SaveLoadManager>()!;
+    protected static GameManager Game => GameObject.Find("Scripts")!.GetComponent<GameManager>()!;
+    protected static IdleManager Hub => GameObject.Find("Scripts")!.GetComponent<IdleManager>()!;
+
+    protected string PathIn(string fileName) => System.IO.Path.Combine(DataFolder, fileName);
+
+    /// <summary>The decrypted text of a save file's ".dat" twin.</summary>
+    protected string ReadDat(string fileName) =>
+        SecureITso.getInstance().DecryptString(File.ReadAllText(PathIn(fileName)));
+
+    protected void WriteDat(string fileName, string json) =>
+        File.WriteAllText(PathIn(fileName), SecureITso.getInstance().EncryptString(json));
+
+    protected T ReadRecord<T>(string fileName) where T : class
+    {
+        Assert.True(SaveJson.TryRead<T>(ReadDat(fileName), out var record, out var problems, out var failure), failure);
+        Assert.Empty(problems);
+        return record!;
+    }
+
+    protected IEnumerable<string> ErrorLines => Log.Errors;
+
+    protected bool Logged(string text) => Log.Lines.Any(l => l.Line.Contains(text, StringComparison.Ordinal));
+
+    private static void ResetState()
+    {
+        GameManager.ResetStatics();
+        GameSceneManager.ResetStatics();
+        SaveLoadManager.ResetStatics();
+        OfflineManager.ResetStatics();
+        TutorialSettings.ResetInstance();
+        BoostManager.ResetInstance();
+        FloorIdleProps.IdleManagerList = new List<ManagerObject>();
+        FloorIdleProps.buyPrice = new IdleNumber(0);
+        GameSettings.Current = new GameSettings();
+    }
+
+    public virtual void Dispose()
+    {
+        host?.Dispose();
+        ResetState();
+        SecurePrefs.Store = new MemoryPreferenceStore();
+        Application.Preferences = new MemoryPreferenceStore();
+        Log.Dispose();
+        JQVLogger.LogLevel = previousLogLevel;
+        GC.SuppressFinalize(this);
+    }
+}
