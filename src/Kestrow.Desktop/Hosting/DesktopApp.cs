@@ -8,6 +8,7 @@ using Kestrow.Desktop.Text;
 using Kestrow.Engine;
 using Kestrow.Engine.Platform;
 using Raylib_cs;
+using EngineAudio = Kestrow.Engine.Platform.Audio;
 
 namespace Kestrow.Desktop.Hosting;
 
@@ -91,8 +92,16 @@ internal sealed class DesktopApp : IDisposable
 
     private void OpenWindow()
     {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            string? problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY"), File.Exists);
+            if (problem != null)
+                throw new InvalidOperationException("The game window cannot open: " + problem + ".");
+        }
         RaylibCallbacks.Install(_log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // AlwaysRunWindow: raylib would otherwise block inside its event polling while the window is minimised, and
+        // the game would never hear that it went to the background; the loop below does the waiting itself.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The game window could not be opened (is there a display?).");
@@ -109,12 +118,12 @@ internal sealed class DesktopApp : IDisposable
         if (Raylib.IsAudioDeviceReady())
         {
             _audioOpen = true;
-            _audio = new RaylibAudioPlayer();
-            Audio.Player = _audio;
+            _audio = new RaylibAudioPlayer(() => _clock.Elapsed.TotalSeconds);
+            EngineAudio.Player = _audio;
         }
         else
         {
-            Audio.Player = new SilentAudioPlayer();
+            EngineAudio.Player = new SilentAudioPlayer();
             EngineLog.Warning("Audio: no audio device could be opened; the game runs silent");
         }
     }
@@ -228,7 +237,7 @@ internal sealed class DesktopApp : IDisposable
         Step("closing the audio", () =>
         {
             _audio?.Dispose();
-            Audio.Player = new SilentAudioPlayer();
+            EngineAudio.Player = new SilentAudioPlayer();
             if (_audioOpen)
                 Raylib.CloseAudioDevice();
             _audioOpen = false;

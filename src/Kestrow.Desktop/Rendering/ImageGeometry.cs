@@ -3,7 +3,7 @@ using Kestrow.Engine.Rendering;
 namespace Kestrow.Desktop.Rendering;
 
 /// <summary>
-/// Cuts an image into triangles before it meets the GPU: the whole picture, the nine patches of a sliced picture
+/// Cuts an image into quads (four corners each) before it meets the GPU: the whole picture, the nine patches of a sliced picture
 /// (corners keep their size in design units, one picture pixel per unit, shrunk together when the rectangle is
 /// smaller than the corners), the part a horizontal or vertical fill shows, or the fan of a radial fill. Works in
 /// fractions of the quad, so rotated and mirrored quads come out right.
@@ -109,6 +109,7 @@ internal static class ImageGeometry
         }
     }
 
+    /// <summary>A rectangle patch, corners counter-clockwise from its bottom-left.</summary>
     private static void Rect(List<MeshVertex> into, float u0, float v0, float u1, float v1, float s0, float t0, float s1, float t1)
     {
         var a = new MeshVertex(u0, v0, s0, t0);
@@ -117,8 +118,6 @@ internal static class ImageGeometry
         var d = new MeshVertex(u0, v1, s0, t1);
         into.Add(a);
         into.Add(b);
-        into.Add(c);
-        into.Add(a);
         into.Add(c);
         into.Add(d);
     }
@@ -140,8 +139,10 @@ internal static class ImageGeometry
         for (int i = 1; i < n; i++)
         {
             var next = Point(OnSquare(angles[i], anticlockwise), u0, v0, u1, v1);
+            // A triangle as a quad with its last corner twice: the GPU batch takes quads only without breaking.
             into.Add(centre);
             into.Add(previous);
+            into.Add(next);
             into.Add(next);
             previous = next;
         }

@@ -11,7 +11,7 @@ namespace Kestrow.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's commands into the window with raylib's batched GL layer: the design canvas letterboxed into
-/// the window, pictures as textured triangles through their four world corners (so turned and mirrored quads
+/// the window, pictures as textured quads through their four world corners (so turned and mirrored quads
 /// work), nine-slice and fills, clipping by scissor, and text laid out by <see cref="TextLayout"/> and drawn glyph
 /// by glyph from the font atlases. Everything is blended premultiplied: pictures are premultiplied on upload.
 /// </summary>
@@ -120,9 +120,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         // Window positions of the quad's corners; a point at fractions (u, v) is their bilinear mix.
         Vector2 bl = _box.DesignToWindow(q.bl), br = _box.DesignToWindow(q.br), tl = _box.DesignToWindow(q.tl), tr = _box.DesignToWindow(q.tr);
 
+        // Quads only: raylib's batch forgets the texture when the primitive mode changes.
         Rlgl.CheckRenderBatchLimit(_mesh.Count);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         foreach (var v in _mesh)
         {

@@ -174,7 +174,10 @@ internal static class TextLayout
                 _ => boxWidth - w,
             };
             float y = y0 + l * lineStep;
-            for (int k = line.Start; k < line.End; k++)
+            int end = line.End;
+            while (end > line.Start && IsSpace(chars[end - 1].Codepoint))
+                end--; // the spaces a line ended with are not part of it
+            for (int k = line.Start; k < end; k++)
             {
                 var c = chars[k];
                 if (c.Codepoint == '\n')

@@ -63,10 +63,10 @@ public static class StartScreenArt
     /// <summary>An evening sky from deep violet to a warm glow at the horizon, with a low sun. Stretched to the screen.</summary>
     public static PaintedPicture PaintSky() => ArtKit.Paint(270, 480, canvas =>
     {
-        using (var sky = ArtKit.VerticalGradient(0, 480,
+        using (var sky = Linear(0, 480,
                    new[] { DuskTop, DuskMiddle, DuskLow, DuskHorizon }, new[] { 0f, 0.42f, 0.74f, 1f }))
             canvas.DrawRect(new SKRect(0, 0, 270, 480), sky);
-        using (var glow = ArtKit.RadialGradient(new SKPoint(135, 400), 190, ArtKit.Fade(SKColors.White, 0.55f), ArtKit.Fade(DuskHorizon, 0f)))
+        using (var glow = Radial(new SKPoint(135, 400), 190, ArtKit.Fade(SKColors.White, 0.4f), ArtKit.Fade(DuskHorizon, 0f)))
             canvas.DrawRect(new SKRect(0, 180, 270, 480), glow);
         ArtKit.InkedCircle(canvas, new SKPoint(135, 392), 46, new SKColor(0xFF, 0xF6, 0xC8), new SKColor(0xFF, 0xC2, 0x55), outline: 0f);
         // A few stars in the dark top.
@@ -93,7 +93,7 @@ public static class StartScreenArt
 
         // Far row: flat hazy shapes.
         var far = ArtKit.Mix(DuskMiddle, DuskLow, 0.35f);
-        using (var farPaint = ArtKit.VerticalGradient(street - 620, street, ArtKit.Fade(far, 0.9f), ArtKit.Mix(far, DuskHorizon, 0.4f)))
+        using (var farPaint = Linear(street - 620, street, ArtKit.Fade(far, 0.9f), ArtKit.Mix(far, DuskHorizon, 0.4f)))
         {
             for (float x = -20; x < W; x += rng.Next(70, 130))
             {
@@ -125,9 +125,9 @@ public static class StartScreenArt
         HeroTower(canvas, new SKRect(W / 2 - 150, 150, W / 2 + 150, street + 4));
 
         // Street: pavement, road and lane marks.
-        using (var pavement = ArtKit.VerticalGradient(street, street + 26, new SKColor(0x9A, 0x86, 0xB8), new SKColor(0x6E, 0x5C, 0x90)))
+        using (var pavement = Linear(street, street + 26, new SKColor(0x9A, 0x86, 0xB8), new SKColor(0x6E, 0x5C, 0x90)))
             canvas.DrawRect(new SKRect(0, street, W, street + 26), pavement);
-        using (var road = ArtKit.VerticalGradient(street + 26, H, new SKColor(0x3A, 0x30, 0x58), new SKColor(0x22, 0x1C, 0x38)))
+        using (var road = Linear(street + 26, H, new SKColor(0x3A, 0x30, 0x58), new SKColor(0x22, 0x1C, 0x38)))
             canvas.DrawRect(new SKRect(0, street + 26, W, H), road);
         using (var edge = ArtKit.Stroke(ArtKit.Ink, 4f))
             canvas.DrawLine(0, street + 26, W, street + 26, edge);
@@ -142,7 +142,7 @@ public static class StartScreenArt
     /// <summary>A city tower: outlined body, a roof detail and a grid of windows, some lit.</summary>
     private static void Tower(SKCanvas canvas, SKRect rect, SKColor top, SKColor bottom, int style, Lcg rng)
     {
-        using (var body = ArtKit.VerticalGradient(rect.Top, rect.Bottom, top, bottom))
+        using (var body = Linear(rect.Top, rect.Bottom, top, bottom))
             canvas.DrawRect(rect, body);
         using (var ink = ArtKit.Stroke(ArtKit.Ink, 4f))
         {
@@ -240,7 +240,7 @@ public static class StartScreenArt
 
     private static void Lamp(SKCanvas canvas, float x, float street)
     {
-        using (var glow = ArtKit.RadialGradient(new SKPoint(x, street - 150), 70, ArtKit.Fade(new SKColor(0xFF, 0xE6, 0x9A), 0.6f), ArtKit.Fade(new SKColor(0xFF, 0xE6, 0x9A), 0f)))
+        using (var glow = Radial(new SKPoint(x, street - 150), 70, ArtKit.Fade(new SKColor(0xFF, 0xE6, 0x9A), 0.45f), ArtKit.Fade(new SKColor(0xFF, 0xE6, 0x9A), 0f)))
             canvas.DrawCircle(x, street - 150, 70, glow);
         using (var pole = ArtKit.Stroke(ArtKit.Ink, 7f))
             canvas.DrawLine(x, street, x, street - 140, pole);
@@ -298,7 +298,7 @@ public static class StartScreenArt
         const float ground = 470;
         var rng = new Lcg(StableSeed(sceneId));
 
-        using (var sky = ArtKit.VerticalGradient(0, ground,
+        using (var sky = Linear(0, ground,
                    new[] { palette.SkyTop, palette.SkyMiddle, palette.SkyHorizon }, new[] { 0f, 0.6f, 1f }))
             canvas.DrawRect(new SKRect(0, 0, W, ground), sky);
         ArtKit.InkedCircle(canvas, new SKPoint(W * 0.78f, 110), 40, ArtKit.Lighten(palette.Accent, 0.5f), palette.Accent, outline: 0f);
@@ -313,54 +313,86 @@ public static class StartScreenArt
         ArtKit.SoftShadow(canvas, building, 6, 18, 8, 0.4f);
         ArtKit.Slab(canvas, building, 6, palette.Wall, palette.WallDark, gloss: 0.25f, outline: 5f);
         Roof(canvas, building, letter, palette);
-        Windows(canvas, SKRect.Inflate(building, -22, -24), 34, 40, 16, rng, 0.6f);
         var door = new SKRect(W / 2 - 34, ground - 86, W / 2 + 34, ground);
+        Windows(canvas, new SKRect(building.Left + 22, building.Top + 24, building.Right - 22, door.Top - 12), 34, 40, 16, rng, 0.6f);
         ArtKit.Slab(canvas, door, 10, palette.Primary, palette.PrimaryDark, gloss: 0.3f, outline: 4f);
 
         // The street.
-        using (var street = ArtKit.VerticalGradient(ground, ground + 34, palette.Ground, palette.GroundDark))
+        using (var street = Linear(ground, ground + 34, palette.Ground, palette.GroundDark))
             canvas.DrawRect(new SKRect(0, ground, W, ground + 34), street);
         using (var edge = ArtKit.Stroke(ArtKit.Ink, 4f))
             canvas.DrawLine(0, ground + 34, W, ground + 34, edge);
 
-        // Underground: earth, the shaft on the left and the floors, each a lit room with coins.
+        // Underground: earth, the shaft on the left and the floors, each a lit room with a worker and coins.
         var earthTop = ground + 34;
-        using (var earth = ArtKit.VerticalGradient(earthTop, H, palette.GroundDark, ArtKit.Darken(palette.GroundDark, 0.55f)))
+        using (var earth = Linear(earthTop, H, ArtKit.Darken(palette.GroundDark, 0.15f), ArtKit.Darken(palette.GroundDark, 0.7f)))
             canvas.DrawRect(new SKRect(0, earthTop, W, H), earth);
-        var shaft = new SKRect(40, earthTop, 120, H + 10);
-        using (var shaftPaint = ArtKit.Fill(ArtKit.Darken(palette.GroundDark, 0.6f)))
+        using (var speck = ArtKit.Fill(ArtKit.Fade(ArtKit.Darken(palette.GroundDark, 0.6f), 0.6f)))
+            for (int i = 0; i < 40; i++)
+                canvas.DrawCircle(rng.Next(0, (int)W), rng.Next((int)earthTop + 8, (int)H), rng.Next(2, 6), speck);
+        var shaft = new SKRect(34, earthTop, 118, H + 10);
+        using (var shaftPaint = ArtKit.Fill(ArtKit.Darken(palette.GroundDark, 0.75f)))
             canvas.DrawRect(shaft, shaftPaint);
-        using (var rail = ArtKit.Stroke(ArtKit.Fade(palette.Wall, 0.5f), 3f))
+        using (var rail = ArtKit.Stroke(ArtKit.Fade(palette.Wall, 0.55f), 3f))
         {
             canvas.DrawLine(shaft.Left + 8, shaft.Top, shaft.Left + 8, H, rail);
             canvas.DrawLine(shaft.Right - 8, shaft.Top, shaft.Right - 8, H, rail);
         }
-        var cabin = new SKRect(shaft.Left + 10, earthTop + 120, shaft.Right - 10, earthTop + 190);
-        ArtKit.Slab(canvas, cabin, 8, palette.Secondary, ArtKit.Darken(palette.Secondary, 0.3f), gloss: 0.4f, outline: 4f);
+        using (var cable = ArtKit.Stroke(ArtKit.Ink, 3f))
+            canvas.DrawLine(shaft.MidX, shaft.Top, shaft.MidX, earthTop + 150, cable);
+        var cabin = new SKRect(shaft.Left + 10, earthTop + 150, shaft.Right - 10, earthTop + 232);
+        ArtKit.Slab(canvas, cabin, 8, palette.Secondary, ArtKit.Darken(palette.Secondary, 0.35f), gloss: 0.4f, outline: 4f);
+        ArtKit.InkedCircle(canvas, new SKPoint(cabin.MidX, cabin.Bottom - 22), 13, ArtKit.GoldLight, ArtKit.GoldDark, outline: 3f);
 
-        float floorHeight = 96;
+        const float floorHeight = 100;
         for (int i = 0; i < 4; i++)
         {
-            float top = earthTop + 26 + i * (floorHeight + 18);
-            var room = new SKRect(146, top, W - 26, top + floorHeight);
-            float light = 1f - i * 0.18f;
-            ArtKit.Slab(canvas, room, 12, ArtKit.Mix(palette.GroundDark, palette.Wall, 0.75f * light),
-                ArtKit.Mix(palette.GroundDark, palette.WallDark, 0.7f * light), gloss: 0.15f, outline: 4f);
-            // A pile of coins in each room, smaller deeper down.
-            float baseY = room.Bottom - 14;
-            int coins = 5 - i;
+            float top = earthTop + 24 + i * (floorHeight + 16);
+            var room = new SKRect(140, top, W - 22, top + floorHeight);
+            float light = 1f - i * 0.12f;
+            var back = ArtKit.Mix(palette.WallDark, ArtKit.Lighten(palette.Wall, 0.25f), light);
+            ArtKit.Slab(canvas, room, 12, back, ArtKit.Mix(palette.WallDark, palette.Wall, 0.55f * light), gloss: 0f, outline: 4f);
+            canvas.Save();
+            using (var clip = new SKPath())
+            {
+                clip.AddRoundRect(ArtKit.Inset(room, 3f), 10, 10);
+                canvas.ClipPath(clip, SKClipOperation.Intersect, true);
+            }
+            using (var lamp = Radial(new SKPoint(room.MidX - 40, room.Top), 150, ArtKit.Fade(new SKColor(0xFF, 0xF0, 0xB8), 0.55f), ArtKit.Fade(new SKColor(0xFF, 0xF0, 0xB8), 0f)))
+                canvas.DrawRect(room, lamp);
+            using (var floorPaint = Linear(room.Bottom - 18, room.Bottom, palette.PrimaryDark, ArtKit.Darken(palette.PrimaryDark, 0.3f)))
+                canvas.DrawRect(new SKRect(room.Left, room.Bottom - 18, room.Right, room.Bottom), floorPaint);
+            canvas.Restore();
+            using (var ink = ArtKit.Stroke(ArtKit.Ink, 4f))
+                canvas.DrawRoundRect(ArtKit.Inset(room, 2f), 10, 10, ink);
+
+            Worker(canvas, new SKPoint(room.Left + 70, room.Bottom - 18), palette);
+            // A pile of coins, smaller deeper down.
+            int coins = 6 - i;
+            float baseY = room.Bottom - 18;
             for (int c = 0; c < coins; c++)
             {
-                var center = new SKPoint(room.Right - 60 - c * 26, baseY - 14);
-                ArtKit.InkedCircle(canvas, center, 16, ArtKit.GoldLight, ArtKit.GoldDark, outline: 3f);
+                int row = c < 3 ? 0 : c < 5 ? 1 : 2;
+                int col = row == 0 ? c : row == 1 ? c - 3 : 0;
+                float x = room.Right - 130 + col * 30 + row * 15;
+                ArtKit.InkedCircle(canvas, new SKPoint(x, baseY - 15 - row * 24), 16, ArtKit.GoldLight, ArtKit.GoldDark, outline: 3f);
             }
-            // The worker's desk lamp.
-            ArtKit.InkedCircle(canvas, new SKPoint(room.Left + 50, room.Top + 34), 12, new SKColor(0xFF, 0xF0, 0xB0), new SKColor(0xFF, 0xC8, 0x50), outline: 3f);
         }
         // Fade the deepest part towards dark, where the loading bar sits.
-        using (var shade = ArtKit.VerticalGradient(H - 260, H, ArtKit.Fade(ArtKit.Ink, 0f), ArtKit.Fade(ArtKit.Ink, 0.85f)))
+        using (var shade = Linear(H - 260, H, ArtKit.Fade(ArtKit.Ink, 0f), ArtKit.Fade(ArtKit.Ink, 0.85f)))
             canvas.DrawRect(new SKRect(0, H - 260, W, H), shade);
     });
+
+    /// <summary>A small worker standing on a floor line: body in the city's colour, a round head and a cap.</summary>
+    private static void Worker(SKCanvas canvas, SKPoint feet, CityPalette palette)
+    {
+        var body = new SKRect(feet.X - 16, feet.Y - 46, feet.X + 16, feet.Y);
+        ArtKit.Slab(canvas, body, 10, palette.Primary, palette.PrimaryDark, gloss: 0.3f, outline: 3f);
+        var head = new SKPoint(feet.X, feet.Y - 58);
+        ArtKit.InkedCircle(canvas, head, 14, new SKColor(0xFF, 0xDC, 0xB8), new SKColor(0xE8, 0xB0, 0x88), outline: 3f);
+        var cap = new SKRect(head.X - 14, head.Y - 16, head.X + 14, head.Y - 6);
+        ArtKit.Slab(canvas, cap, 5, palette.Accent, ArtKit.Darken(palette.Accent, 0.3f), gloss: 0f, outline: 3f);
+    }
 
     /// <summary>The roof of a building by its letter, so the buildings of a city tell apart.</summary>
     private static void Roof(SKCanvas canvas, SKRect b, char letter, CityPalette palette)
@@ -401,6 +433,25 @@ public static class StartScreenArt
         }
         ArtKit.InkedPath(canvas, path, palette.Accent, ArtKit.Darken(palette.Accent, 0.3f), outline: 5f);
     }
+
+    // Gradients of this file start from an opaque paint colour: a paint's own alpha would otherwise dim the whole
+    // gradient, so one that starts transparent would not show at all.
+    private static SKPaint Linear(float y0, float y1, SKColor top, SKColor bottom) =>
+        Linear(y0, y1, new[] { top, bottom }, new[] { 0f, 1f });
+
+    private static SKPaint Linear(float y0, float y1, SKColor[] colors, float[] positions) => new()
+    {
+        IsAntialias = true,
+        Color = SKColors.White,
+        Shader = SKShader.CreateLinearGradient(new SKPoint(0, y0), new SKPoint(0, y1), colors, positions, SKShaderTileMode.Clamp),
+    };
+
+    private static SKPaint Radial(SKPoint center, float radius, SKColor inner, SKColor outer) => new()
+    {
+        IsAntialias = true,
+        Color = SKColors.White,
+        Shader = SKShader.CreateRadialGradient(center, radius, new[] { inner, outer }, null, SKShaderTileMode.Clamp),
+    };
 
     private static int StableSeed(string text)
     {

@@ -339,7 +339,7 @@ public sealed class BeginAnimation : Component
         string? id = !string.IsNullOrEmpty(sceneId) ? sceneId : _gameManager?.getActiveSceneId();
         if (string.IsNullOrEmpty(id) || SaveLoadManager.getFileTypeFromSceneId(id) == SaveLoadManager.FileType.Undefined)
             return DefaultSceneId;
-        if (!IsInBuild("Scene_" + id))
+        if (id != DefaultSceneId && !IsInBuild("Scene_" + id))
         {
             // A saved building this build does not have would leave the player on the loading panel for good.
             JQVLogger.Error("BeginAnimation: Scene_" + id + " is not in the build, starting in " + DefaultSceneId);

@@ -25,6 +25,7 @@ public partial class SaveLoadManager
     // created once more, which would never end; the new game plays on from memory instead.
     private bool _creatingSave;
     private GameSaveData? _newGameRecord;
+    private (GameSaveData Record, string Text)? _preloadedGame;
     private SaveData? _newSceneRecord;
 
     // ---- creating ----
@@ -43,8 +44,17 @@ public partial class SaveLoadManager
         _creatingSave = true;
         try
         {
+            // An unusable game file counts as none (it is kept aside while reading); the record read here is the
+            // one the loading below takes, so the file is read once.
             string gamePath = getJsonGamePath();
-            if (forceReset || !JsonOrEncryptedFileExists(gamePath))
+            _preloadedGame = null;
+            if (!forceReset && JsonOrEncryptedFileExists(gamePath))
+            {
+                var record = ReadRecord<GameSaveData>(gamePath, GameFileLost);
+                if (record != null)
+                    _preloadedGame = (record, lastJSonStringLoaded);
+            }
+            if (forceReset || _preloadedGame == null)
                 CreateGameJson(gamePath, initialDruvMoney);
 
             if (isBuildingScene)
@@ -68,6 +78,7 @@ public partial class SaveLoadManager
         finally
         {
             _creatingSave = false;
+            _preloadedGame = null;
             _newGameRecord = null;
             _newSceneRecord = null;
         }
@@ -249,8 +260,18 @@ public partial class SaveLoadManager
 
         // 1-2. The game file; missing or unusable: a new game.
         string gamePath = getJsonGamePath();
-        GameSaveData? save = JsonOrEncryptedFileExists(gamePath) ? ReadRecord<GameSaveData>(gamePath, GameFileLost) : null;
-        string rawText = lastJSonStringLoaded;
+        GameSaveData? save;
+        string rawText;
+        if (_preloadedGame is { } preloaded)
+        {
+            _preloadedGame = null;
+            (save, rawText) = preloaded;
+        }
+        else
+        {
+            save = JsonOrEncryptedFileExists(gamePath) ? ReadRecord<GameSaveData>(gamePath, GameFileLost) : null;
+            rawText = lastJSonStringLoaded;
+        }
         if (save == null)
         {
             if (_creatingSave && _newGameRecord != null)

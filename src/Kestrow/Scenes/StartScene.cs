@@ -127,13 +127,13 @@ public static class StartScene
             picture.SetActive(false);
         }
         var loadingText = Child(panel, "LoadingText");
-        loadingText.transform.Place(0, 420, 900, 110, 0.5f, 0f, 0.5f, 0.5f);
+        loadingText.transform.Place(0, 300, 900, 110, 0.5f, 0f, 0.5f, 0.5f);
         Text(loadingText, "", 76, Cream, outlineWidth: 7f);
         Localized(loadingText, "Loading");
         panel.SetActive(false);
 
         var bar = Child(canvas, "LoadingBar");
-        bar.transform.Place(0, 260, 900, 96, 0.5f, 0f, 0.5f, 0.5f);
+        bar.transform.Place(0, 180, 900, 96, 0.5f, 0f, 0.5f, 0.5f);
         var barBack = Child(bar, "Background");
         barBack.transform.Stretch();
         var back = Picture(barBack, "ProgressBarBack");

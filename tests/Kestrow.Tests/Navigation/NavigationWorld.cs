@@ -96,6 +96,7 @@ public sealed class NavigationWorld : IDisposable
     {
         GameManager.ResetStatics();
         GameSceneManager.ResetStatics();
+        SaveLoadManager.ResetStatics();
         DoubleClickSuppressor.getInstance().lastTime = 0f;
         TickTimer.testMode = false;
         UIManager.currentMenu = 0;
@@ -113,11 +114,11 @@ public sealed class NavigationWorld : IDisposable
     });
 
     /// <summary>A building scene "Scene_" + id.</summary>
-    public static SceneDefinition Building(string id, bool carLeftOfSky = false, bool withCar = true, Action<GameObject>? extra = null) =>
-        Scene("Scene_" + id, carLeftOfSky, withCar, extra);
+    public static SceneDefinition Building(string id, bool carLeftOfSky = false, bool withCar = true, Action<GameObject>? extra = null, bool withSaver = false) =>
+        Scene("Scene_" + id, carLeftOfSky, withCar, extra, withSaver);
 
     /// <summary>A scene laid out like a building, under any name.</summary>
-    public static SceneDefinition Scene(string name, bool carLeftOfSky = false, bool withCar = true, Action<GameObject>? extra = null) => new(name, scene =>
+    public static SceneDefinition Scene(string name, bool carLeftOfSky = false, bool withCar = true, Action<GameObject>? extra = null, bool withSaver = false) => new(name, scene =>
     {
         var scripts = scene.CreateObject("Scripts");
         var gm = scripts.AddComponent<GameManager>();
@@ -149,9 +150,22 @@ public sealed class NavigationWorld : IDisposable
         floorButton.AddComponent<Image>();
         floorButton.AddComponent<Button>();
 
+        if (withSaver)
+        {
+            // What the save manager of a building finds: the lift, the transport line and the first floor.
+            var saver = scripts.AddComponent<SaveLoadManager>();
+            saver.gameManager = gm;
+            saver.idleManager = state.idleManager;
+            scene.CreateObject("Elevator").AddComponent<ElevatorController>();
+            var grid = scene.CreateObject("HellFloorgrid");
+            new GameObject("Floor_1", grid).AddComponent<FloorIdle>();
+        }
+
         if (withCar)
         {
             var sky = scene.CreateObject("Sky");
+            if (withSaver)
+                sky.AddComponent<MoneyTransportController>();
             sky.transform.Place(0, 0, 1080, 400);
             var car = new GameObject("GetAwayCar", sky);
             car.transform.Place(carLeftOfSky ? -300 : 300, 0, 200, 100);

@@ -78,6 +78,34 @@ public sealed class SceneChangeManagerTests
     }
 
     [Fact]
+    public void A_building_switch_saves_the_game_file_and_the_buildings_file_first()
+    {
+        using var world = new NavigationWorld(new[]
+        {
+            NavigationWorld.StartScene(), NavigationWorld.Building("A1", withSaver: true), NavigationWorld.Building("B1", withSaver: true),
+        });
+        world.Start("Scene_A1");
+        var saver = world.Scripts.GetComponent<SaveLoadManager>()!;
+        saver.SetSendToServerFlag(false);
+        world.GameManager.addCashMoney(new IdleNumber(777));
+        double cash = world.GameManager.getCashMoney(GameManager.Location.Location1).getValue();
+        GameSceneManager.setMoneyInTransferStation(new IdleNumber(55));
+
+        world.Changer.LoadScene("Scene_B1");
+
+        Assert.True(saver.sendToServerDictionary[SaveLoadManager.FileType.Game]);
+        Assert.True(saver.sendToServerDictionary[SaveLoadManager.FileType.A1]);
+        var game = saver.LoadFromJSon<GameSaveData>(SaveLoadManager.FileType.Game)!;
+        Assert.Equal("A1", game.savedActiveSceneId);
+        Assert.Equal(cash, game.savedCashMoney.getValue());
+        var building = saver.LoadFromJSon<SaveData>(SaveLoadManager.FileType.A1)!;
+        Assert.Equal(55, building.savedTransferStationMoney.getValue());
+
+        world.Host.RunFrames(2);
+        Assert.Equal(new[] { "Scene_B1" }, world.LoadedScenes());
+    }
+
+    [Fact]
     public void The_switch_takes_place_in_the_next_frame_with_the_time_scale_back_to_1()
     {
         using var world = World();

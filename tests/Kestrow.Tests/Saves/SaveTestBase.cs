@@ -55,6 +55,17 @@ public abstract class SaveTestBase : IDisposable
     protected static GameManager Game => GameObject.Find("Scripts")!.GetComponent<GameManager>()!;
     protected static IdleManager Hub => GameObject.Find("Scripts")!.GetComponent<IdleManager>()!;
 
+    private readonly List<string> tempFolders = new();
+
+    /// <summary>A new empty folder that goes away with the test.</summary>
+    protected string TempFolder()
+    {
+        string folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "kestrow-saves-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        tempFolders.Add(folder);
+        return folder;
+    }
+
     protected string PathIn(string fileName) => System.IO.Path.Combine(DataFolder, fileName);
 
     /// <summary>The decrypted text of a save file's ".dat" twin.</summary>
@@ -91,6 +102,16 @@ public abstract class SaveTestBase : IDisposable
     public virtual void Dispose()
     {
         host?.Dispose();
+        foreach (string folder in tempFolders)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
         ResetState();
         SecurePrefs.Store = new MemoryPreferenceStore();
         Application.Preferences = new MemoryPreferenceStore();

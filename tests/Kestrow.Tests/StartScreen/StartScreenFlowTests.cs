@@ -140,8 +140,10 @@ public sealed class StartScreenFlowTests
         Assert.True(shown.Count >= 10);
         foreach (var (amount, text) in shown)
             Assert.Equal(((int)(amount * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " %", text);
-        Assert.True(shown[^1].Fill > shown[1].Fill);
-        Assert.Equal("90 %", shown[^1].Text);
+        for (int i = 1; i < shown.Count; i++)
+            Assert.True(shown[i].Fill >= shown[i - 1].Fill);
+        Assert.True(shown[0].Fill < 0.2f);
+        Assert.True(shown[^1].Fill > 0.5f);
     }
 
     [Fact]

@@ -96,6 +96,10 @@ public sealed class LanguageFilesTests : IDisposable
     [InlineData("Start", "Start")]
     [InlineData("Loading", "Loading")]
     [InlineData("Continue", "Continue")]
+    [InlineData("Unlock", "Unlock")]
+    [InlineData("MessageTitle", "Message")]
+    [InlineData("NotEnoughMoneyText", "Your floors earn more cash every second. Or get some right now in the shop.")]
+    [InlineData("NotEnoughDruvMoneyText", "You need more Druv Money for this. Get some in the shop.")]
     public void The_keys_the_code_shows_have_their_english_texts(string key, string english)
     {
         Localization.SetLanguage("English");

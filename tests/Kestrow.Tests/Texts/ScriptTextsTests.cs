@@ -17,6 +17,7 @@ public sealed class ScriptTextsTests : IDisposable
         {
             new SceneDefinition("First", s => s.CreateObject("Thing")),
             new SceneDefinition("Second", s => s.CreateObject("Other")),
+            new SceneDefinition("Building", s => s.CreateObject("Caption").AddComponent<Kestrow.Engine.Ui.Label>().text = ScriptTexts.Localize("Level")),
         });
         host.LoadScene("First");
     }
@@ -40,6 +41,17 @@ public sealed class ScriptTextsTests : IDisposable
         host.LoadScene("Second");
         Assert.Same(obj, host.Get(ScriptTexts.ObjectName));
         Assert.Equal("Level", ScriptTexts.Localize("Level"));
+    }
+
+    [Fact]
+    public void A_lookup_made_while_a_scene_is_being_built_answers_and_the_texts_outlive_that_scene()
+    {
+        host.LoadScene("Building");
+
+        Assert.Equal("Level", host.TextOf("Caption"));
+        host.LoadScene("Second");
+        Assert.NotNull(host.Find(ScriptTexts.ObjectName));
+        Assert.Equal("/s", ScriptTexts.Localize("perSecond"));
     }
 
     [Fact]

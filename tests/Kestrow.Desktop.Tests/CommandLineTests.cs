@@ -1,0 +1,63 @@
+using Kestrow.Desktop.Hosting;
+
+namespace Kestrow.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_flags_means_the_defaults()
+    {
+        Assert.True(CommandLine.TryParse(Array.Empty<string>(), out var o, out _));
+        Assert.Equal(new CommandLineOptions(), o);
+    }
+
+    [Fact]
+    public void Every_flag_is_read_in_both_spellings()
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--data-dir", "/tmp/k d", "--frames", "120", "--screenshot", "out/shot.png", "--test-card" }, out var a, out _));
+        Assert.Equal("/tmp/k d", a.DataDir);
+        Assert.Equal(120, a.Frames);
+        Assert.Equal("out/shot.png", a.ScreenshotPath);
+        Assert.True(a.TestCard);
+
+        Assert.True(CommandLine.TryParse(new[] { "--data-dir=/tmp/x", "--frames=5", "--screenshot=a=b.png" }, out var b, out _));
+        Assert.Equal("/tmp/x", b.DataDir);
+        Assert.Equal(5, b.Frames);
+        Assert.Equal("a=b.png", b.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_recognised(string flag)
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--frames", "3", flag }, out var o, out _));
+        Assert.True(o.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("Unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("Unexpected argument 'save.json'", "save.json")]
+    [InlineData("--frames needs a number of frames", "--frames")]
+    [InlineData("--frames needs a whole number of at least 1, not 'ten'", "--frames", "ten")]
+    [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a whole number of at least 1, not '-4'", "--frames=-4")]
+    [InlineData("--frames needs a whole number of at least 1, not '99999999999'", "--frames", "99999999999")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "--frames", "3")]
+    [InlineData("--data-dir needs a folder, not an empty text", "--data-dir", "")]
+    [InlineData("--screenshot needs a file path", "--screenshot")]
+    [InlineData("--frames is given more than once", "--frames", "1", "--frames", "2")]
+    [InlineData("--test-card takes no value", "--test-card=yes")]
+    public void Bad_flags_are_refused_with_a_clear_message(string expected, params string[] args)
+    {
+        Assert.False(CommandLine.TryParse(args, out _, out string error));
+        Assert.StartsWith(expected, error);
+    }
+
+    [Fact]
+    public void The_usage_names_every_flag()
+    {
+        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--help", "--test-card" })
+            Assert.Contains(flag, CommandLine.Usage);
+    }
+}
