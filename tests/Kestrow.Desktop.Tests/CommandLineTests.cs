@@ -14,11 +14,12 @@ public class CommandLineTests
     [Fact]
     public void Every_flag_is_read_in_both_spellings()
     {
-        Assert.True(CommandLine.TryParse(new[] { "--data-dir", "/tmp/k d", "--frames", "120", "--screenshot", "out/shot.png", "--test-card" }, out var a, out _));
+        Assert.True(CommandLine.TryParse(new[] { "--data-dir", "/tmp/k d", "--frames", "120", "--screenshot", "out/shot.png", "--test-card", "--scene", "Scene_B2" }, out var a, out _));
         Assert.Equal("/tmp/k d", a.DataDir);
         Assert.Equal(120, a.Frames);
         Assert.Equal("out/shot.png", a.ScreenshotPath);
         Assert.True(a.TestCard);
+        Assert.Equal("Scene_B2", a.Scene);
 
         Assert.True(CommandLine.TryParse(new[] { "--data-dir=/tmp/x", "--frames=5", "--screenshot=a=b.png" }, out var b, out _));
         Assert.Equal("/tmp/x", b.DataDir);
@@ -57,7 +58,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--help", "--test-card" })
+        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--help", "--test-card", "--scene" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }

@@ -17,6 +17,7 @@ internal static class CommandLine
           --frames N          quit after N frames, saving exactly as on closing the window
           --screenshot PATH   write the last frame as a PNG file (the folder is created)
           --test-card         developer aid: show the renderer test card instead of the game
+          --scene NAME        developer aid: open this scene of the build first ("Scene_B2", "DemoScene")
           --help, -h          show this text
 
         Keys: mouse = finger, wheel = scroll, Escape = back, F12 = screenshot into the data folder.
@@ -85,6 +86,14 @@ internal static class CommandLine
                     if (!TakeValue(args, ref i, inlineValue, flag, "a file path", out string value, out error))
                         return false;
                     options = options with { ScreenshotPath = value };
+                    break;
+                }
+
+                case "--scene":
+                {
+                    if (!TakeValue(args, ref i, inlineValue, flag, "a scene name", out string value, out error))
+                        return false;
+                    options = options with { Scene = value };
                     break;
                 }
 

@@ -15,6 +15,9 @@ internal sealed record CommandLineOptions
     /// <summary>Print the usage text and exit (<c>--help</c>).</summary>
     public bool ShowHelp { get; init; }
 
+    /// <summary>Developer aid: the scene to open first instead of the start screen (<c>--scene</c>).</summary>
+    public string? Scene { get; init; }
+
     /// <summary>Developer aid: show the renderer's test card instead of the game (<c>--test-card</c>).</summary>
     public bool TestCard { get; init; }
 }

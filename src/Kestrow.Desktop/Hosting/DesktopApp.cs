@@ -71,7 +71,7 @@ internal sealed class DesktopApp : IDisposable
         {
             _engine.SetBuildList(GameBuild.BuildList());
             GameBuild.Boot();
-            firstScene = GameBuild.FirstScene;
+            firstScene = _options.Scene ?? GameBuild.FirstScene;
         }
         if (SceneManager.LoadScene(firstScene) == null)
             EngineLog.Error($"The first scene '{firstScene}' could not be loaded");

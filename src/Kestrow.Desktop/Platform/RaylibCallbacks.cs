@@ -29,7 +29,11 @@ internal static unsafe class RaylibCallbacks
         {
             string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
             var kind = (TraceLogLevel)level;
-            bool noise = kind <= TraceLogLevel.Info || message.Contains("size is bigger than expected font size", StringComparison.Ordinal);
+            // Info lines, and the warnings that only follow from what the game does on purpose (its own F12 file
+            // not written, glyph boxes of a few accented capitals), belong in the file only.
+            bool noise = kind <= TraceLogLevel.Info
+                || message.Contains("size is bigger than expected font size", StringComparison.Ordinal)
+                || message.Contains("Screenshot could not be saved", StringComparison.Ordinal);
             if (noise)
                 _file?.WriteToFile(LogSeverity.Info, "raylib: " + message);
             else if (kind >= TraceLogLevel.Error)

@@ -99,6 +99,18 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawImage(in ImageCommand command)
     {
+        try
+        {
+            DrawImageNow(command);
+        }
+        catch (Exception e)
+        {
+            ReportOnce($"the picture '{command.Sprite ?? "(plain colour)"}' could not be drawn: {e.Message}");
+        }
+    }
+
+    private void DrawImageNow(in ImageCommand command)
+    {
         var c = command.Color;
         if (c.a <= 0.002f || OutsideClip(command.Quad))
             return;
@@ -140,6 +152,19 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     // ---- text ----
 
     public void DrawText(in TextCommand command)
+    {
+        try
+        {
+            DrawTextNow(command);
+        }
+        catch (Exception e)
+        {
+            string text = command.PlainText ?? "";
+            ReportOnce($"the text \"{(text.Length > 40 ? text[..40] + "..." : text)}\" could not be drawn: {e.Message}");
+        }
+    }
+
+    private void DrawTextNow(in TextCommand command)
     {
         if (string.IsNullOrEmpty(command.PlainText) || command.Color.a <= 0.002f || OutsideClip(command.Quad))
             return;
@@ -279,8 +304,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    /// <summary>Logs a problem of drawing once per distinct message, so a broken widget does not flood the log.</summary>
-    public void ReportOnce(string message)
+    /// <summary>Logs a problem of drawing once per distinct message, so a broken widget does not flood the log at 60 frames a second.</summary>
+    private void ReportOnce(string message)
     {
         if (_reported.Add(message))
             EngineLog.Warning("Renderer: " + message);

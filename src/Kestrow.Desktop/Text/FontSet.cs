@@ -70,7 +70,6 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         list.Add(0x2116);      // №
         list.Add(0x2122);      // ™
         list.Add(0x2212);      // minus
-        list.Add(0x00D7);      // × (already in Latin-1; harmless)
         return list.Distinct().ToList();
     }
 

@@ -11,5 +11,7 @@ internal static class PictureCatalog
         InterfacePictures.Register();
         CurrencyPictures.Register();
         BackdropPictures.Register();
+        StartScreenArt.Register();
+        Buildings.BuildingPictures.Register();
     }
 }

@@ -224,14 +224,15 @@ public static class Pictures
     }
 
     /// <summary>
-    /// Developer aid: paints every name of <see cref="Names"/> and writes it as "name.png" into a folder, to look at
-    /// the pictures without the game. Returns the number of files written.
+    /// Developer aid: paints every name of <see cref="Names"/> (or the given names) and writes each as "name.png"
+    /// into a folder, to look at the pictures without the game. Returns the number of files written; names that do
+    /// not paint are skipped.
     /// </summary>
-    public static int DumpAll(string folder)
+    public static int DumpAll(string folder, IEnumerable<string>? names = null)
     {
         Directory.CreateDirectory(folder);
         int written = 0;
-        foreach (var name in Names)
+        foreach (var name in names ?? Names)
         {
             if (!TryPaint(name, out var picture))
                 continue;

@@ -21,7 +21,13 @@ public static class Sounds
         ["click"] = new(ClickSeconds, SynthesiseClick),
         ["coin"] = new(CoinSeconds, SynthesiseCoin),
         ["music_start"] = new(MusicSeconds, SynthesiseTitleMusic),
+        ["music_intro"] = new(MusicSeconds * IntroRepeats, SynthesiseIntroMusic),
     };
+
+    // The intro of a first start plays the title tune three times and fades out, so it outlasts the 12 s
+    // before the start button shows.
+    private const int IntroRepeats = 3;
+    private const double IntroFadeSeconds = 2.5;
 
     private const double ClickSeconds = 0.07;
     private const double CoinSeconds = 0.6;
@@ -90,6 +96,18 @@ public static class Sounds
     /// The title tune: C - G - Am - F at 120 beats per minute with a bass, a plucked arpeggio, a soft pad, a bell
     /// melody and light drums. Everything wraps around the end, so the loop is seamless.
     /// </summary>
+    private static float[] SynthesiseIntroMusic()
+    {
+        var loop = SynthesiseTitleMusic();
+        var intro = new float[loop.Length * IntroRepeats];
+        for (int r = 0; r < IntroRepeats; r++)
+            Array.Copy(loop, 0, intro, r * loop.Length, loop.Length);
+        int fade = (int)(IntroFadeSeconds * SampleRate);
+        for (int i = 0; i < fade && i < intro.Length; i++)
+            intro[intro.Length - 1 - i] *= i / (float)fade;
+        return intro;
+    }
+
     private static float[] SynthesiseTitleMusic()
     {
         var buffer = SoundSynth.NewBuffer(SampleRate, MusicSeconds);

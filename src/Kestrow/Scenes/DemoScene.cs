@@ -461,13 +461,14 @@ public static class DemoScene
         }
     }
 
-    /// <summary>Turns a coin by stepping through the frames "Coin_0" .. "Coin_7".</summary>
+    /// <summary>Turns a coin once through the frames "Coin_0" .. "Coin_7", then lets it rest face up for a moment.</summary>
     private sealed class CoinSpin : Component
     {
         private static readonly string[] Frames = Enumerable.Range(0, 8).Select(i => Pictures.FrameName("Coin", i)).ToArray();
 
         public int startFrame;
         public float framesPerSecond = 12f;
+        public float restSeconds = 1.2f;
 
         private Image? _image;
         private float _clock;
@@ -478,11 +479,14 @@ public static class DemoScene
         {
             if (_image == null)
                 return;
-            _clock += Time.deltaTime * framesPerSecond;
-            int frame = (startFrame + (int)_clock) % Frames.Length;
+            float spin = Frames.Length / framesPerSecond;
+            float cycle = spin + restSeconds;
+            _clock = (_clock + Time.deltaTime) % cycle;
+            float t = _clock + startFrame / framesPerSecond;
+            if (t >= cycle)
+                t -= cycle;
+            int frame = t < spin ? (int)(t * framesPerSecond) % Frames.Length : 0;
             _image.sprite = Frames[frame];
-            if (_clock > 8000f)
-                _clock -= 8000f;
         }
     }
 }

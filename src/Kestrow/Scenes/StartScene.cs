@@ -13,7 +13,7 @@ namespace Kestrow.Scenes;
 /// </summary>
 /// <remarks>
 /// Scene objects: "Scripts" (<see cref="GameManager"/>, <see cref="SaveLoadManager"/>, <see cref="SceneChangeManager"/>),
-/// "Music" (the intro "music_start"), "Sound" (the "click"), and "Canvas" with <see cref="BeginAnimation"/> and its
+/// "Music" (the intro "music_intro"), "Sound" (the "click"), and "Canvas" with <see cref="BeginAnimation"/> and its
 /// children "Background", "Skyline", "Title", "Version", "StartButton" (hidden until shown), "LoadingPanel" (one child
 /// per building id holding its loading picture, and "LoadingText"), "LoadingBar" ("Background", "Foreground" filled
 /// horizontally, "Label") and "LoadSavedSceneForm".
@@ -24,7 +24,7 @@ namespace Kestrow.Scenes;
 public static class StartScene
 {
     public const string Name = "StartScene";
-    public const string IntroMusic = "music_start";
+    public const string IntroMusic = "music_intro";
     public const string ClickSound = "click";
 
     public static SceneDefinition Definition { get; } = new(Name, Build);

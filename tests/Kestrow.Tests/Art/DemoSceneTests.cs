@@ -19,7 +19,7 @@ public sealed class DemoSceneTests : IDisposable
     {
         _host = new HeadlessHost(GameBuild.BuildList());
         GameBuild.Boot();
-        _host.LoadScene(GameBuild.FirstScene);
+        _host.LoadScene(DemoScene.Name);
         _host.RunFrames(3);
     }
 
@@ -30,11 +30,13 @@ public sealed class DemoSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_first_scene_is_in_the_build_list()
+    public void The_game_opens_at_the_start_scene_and_keeps_the_showcase_in_the_build()
     {
-        Assert.Contains(GameBuild.BuildList(), s => s.Name == GameBuild.FirstScene);
-        Assert.Equal("DemoScene", GameBuild.FirstScene);
-        Assert.True(SceneManager.IsSceneLoaded("DemoScene"));
+        var build = GameBuild.BuildList();
+        Assert.Equal(GameBuild.FirstScene, build[0].Name);
+        Assert.Equal("StartScene", GameBuild.FirstScene);
+        Assert.Contains(build, s => s.Name == DemoScene.Name);
+        Assert.True(SceneManager.IsSceneLoaded(DemoScene.Name));
     }
 
     [Fact]

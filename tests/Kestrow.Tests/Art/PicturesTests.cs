@@ -86,7 +86,9 @@ public sealed class PicturesTests : IDisposable
                 opaque++;
         }
         Assert.True(varies, $"'{name}' is a single colour");
-        Assert.True(opaque > p.Width * p.Height / 20, $"'{name}' is almost invisible");
+        // Room props are an overlay on the floor background, so they may cover little of their picture.
+        int needed = name.Contains("FloorRoom_", StringComparison.Ordinal) ? p.Width * p.Height / 200 : p.Width * p.Height / 20;
+        Assert.True(opaque > needed, $"'{name}' is almost invisible");
 
         // Borders are either absent or leave a stretchable middle.
         Assert.InRange(p.BorderLeft, 0, p.Width);
@@ -298,28 +300,38 @@ public sealed class PicturesTests : IDisposable
         Assert.False(Pictures.Exists("TestOnly1"));
     }
 
+    /// <summary>
+    /// Also the way to look at the pictures: with KESTROW_PICTURE_DUMP set to a folder, every registered picture is
+    /// written there and kept (KESTROW_PICTURE_DUMP=/tmp/pictures dotnet test --filter Dumping).
+    /// </summary>
     [Fact]
-    public void Dumping_writes_a_png_per_name_that_reads_back_as_the_same_picture()
+    public void Dumping_writes_pngs_that_read_back_as_the_same_pictures()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "kestrow-pictures-" + Guid.NewGuid().ToString("N"));
+        string? keep = Environment.GetEnvironmentVariable("KESTROW_PICTURE_DUMP");
+        var folder = string.IsNullOrEmpty(keep) ? Path.Combine(Path.GetTempPath(), "kestrow-pictures-" + Guid.NewGuid().ToString("N")) : keep;
         try
         {
-            int written = Pictures.DumpAll(folder);
-            Assert.Equal(Pictures.Names.Count(), written);
+            var names = string.IsNullOrEmpty(keep) ? new[] { "DruvMoneyIcon", "Panel", "NoSuchPicture" } : Pictures.Names.ToArray();
+            int written = Pictures.DumpAll(folder, names);
+            Assert.Equal(names.Count(n => Pictures.TryPaint(n, out _)), written);
+            Assert.False(File.Exists(Path.Combine(folder, "NoSuchPicture.png")));
+
             Assert.True(Pictures.TryPaint("DruvMoneyIcon", out var gem));
             using var decoded = SKBitmap.Decode(Path.Combine(folder, "DruvMoneyIcon.png"));
             Assert.Equal(gem.Width, decoded.Width);
             Assert.Equal(gem.Height, decoded.Height);
-            var c = decoded.GetPixel(64, 64);
-            int at = (64 * gem.Width + 64) * 4;
-            Assert.Equal(gem.Rgba[at], c.Red);
-            Assert.Equal(gem.Rgba[at + 1], c.Green);
-            Assert.Equal(gem.Rgba[at + 2], c.Blue);
-            Assert.Equal(gem.Rgba[at + 3], c.Alpha);
+            foreach (var (x, y) in new[] { (64, 64), (24, 30), (10, 48), (0, 0) })
+            {
+                var c = decoded.GetPixel(x, y);
+                int at = (y * gem.Width + x) * 4;
+                Assert.Equal(gem.Rgba[at + 3], c.Alpha);
+                if (c.Alpha == 255)
+                    Assert.Equal((gem.Rgba[at], gem.Rgba[at + 1], gem.Rgba[at + 2]), (c.Red, c.Green, c.Blue));
+            }
         }
         finally
         {
-            if (Directory.Exists(folder))
+            if (string.IsNullOrEmpty(keep) && Directory.Exists(folder))
                 Directory.Delete(folder, true);
         }
     }

@@ -9,6 +9,8 @@ public sealed class SoundsTests
     [InlineData("click", 0.03, 0.2)]
     [InlineData("coin", 0.2, 1.0)]
     [InlineData("music_start", 6.0, 10.0)]
+    // The first-start intro must outlast the 12 s before the start button shows.
+    [InlineData("music_intro", 14.0, 30.0)]
     public void Each_sound_is_audible_without_clipping(string name, double minSeconds, double maxSeconds)
     {
         Assert.True(Sounds.TryGet(name, out var pcm, out int rate));

@@ -160,23 +160,23 @@ public sealed class BadFileTests : SaveTestBase
         File.WriteAllText(PathIn("Game_save.json"), ValidGameJson(4242));
         File.WriteAllText(PathIn("Game_save.dat"), "garbage that is no save");
 
-        Hosting_opens_start_scene();
+        OpenStartScene();
 
         Assert.Equal(4242, GameManager.cashMoney.getValue());
         Assert.True(File.Exists(PathIn("Game_save.dat.bad")));
         Assert.DoesNotContain(ErrorLines, l => l.Contains("Game_save.json.bad"));
     }
 
-    private void Hosting_opens_start_scene() => Open(SaveTestScenes.StartScene);
+    private void OpenStartScene() => Open(SaveTestScenes.StartScene);
 
     [Fact]
     public void A_second_bad_file_does_not_overwrite_the_first_one_kept()
     {
         StartHost();
         File.WriteAllText(PathIn("Game_save.dat"), "first broken file");
-        Hosting_opens_start_scene();
+        OpenStartScene();
         File.WriteAllText(PathIn("Game_save.dat"), "second broken file");
-        Hosting_opens_start_scene();
+        OpenStartScene();
 
         Assert.Equal("first broken file", File.ReadAllText(PathIn("Game_save.dat.bad")));
         Assert.Equal("second broken file", File.ReadAllText(PathIn("Game_save.dat.2.bad")));
@@ -243,7 +243,7 @@ public sealed class BadFileTests : SaveTestBase
         StartHost();
         string json = ValidGameJson(321).Replace("\"savedVersion\": \"1.1\"", "\"savedVersion\": \"1.1\",\n  \"savedPetName\": \"Rex\",\n  \"savedGarden\": { \"flowers\": [1, 2] }");
         WriteDat("Game_save.dat", json);
-        Hosting_opens_start_scene();
+        OpenStartScene();
 
         Assert.Equal(321, GameManager.cashMoney.getValue());
         Assert.Equal(33, GameManager.getDruvMoney());
@@ -255,7 +255,7 @@ public sealed class BadFileTests : SaveTestBase
     public void A_file_that_was_never_read_is_checked_before_it_is_written_over()
     {
         StartHost();
-        Hosting_opens_start_scene();
+        OpenStartScene();
         File.WriteAllText(PathIn("CardList.dat"), "not a save at all");
 
         Saver.SaveJSon(SaveLoadManager.FileType.CardList, "{\"cards\": []}");

@@ -194,7 +194,8 @@ internal static class FloorPainter
             case 8: Laboratory(canvas, look, accent, ref rng); break;
             default: Gallery(canvas, look, accent, ref rng); break;
         }
-        Poster(canvas, new SKRect(80, 32, 130, 70), accent, ref rng);
+        if (floorNumber == 1 || rng.Next() < 0.6f)
+            Poster(canvas, new SKRect(80, 32, 130, 70), accent, floorNumber % 3);
     });
 
     private static void CountingRoom(SKCanvas c, BuildingLook look, SKColor accent, ref PaintRandom rng)
@@ -478,10 +479,32 @@ internal static class FloorPainter
         c.DrawPath(hill, hillFill);
     }
 
-    private static void Poster(SKCanvas c, SKRect r, SKColor color, ref PaintRandom rng)
+    /// <summary>A poster on the back wall: the money emblem, a rising chart or a star.</summary>
+    private static void Poster(SKCanvas c, SKRect r, SKColor color, int kind)
     {
         ArtKit.Slab(c, r, 3, ArtKit.Lighten(color, 0.45f), ArtKit.Lighten(color, 0.15f), gloss: 0.2f, outline: 1.8f);
-        StreetPainter.Emblem(c, new SKPoint(r.MidX, r.MidY), r.Height * 0.5f, ArtKit.Darken(color, 0.35f));
+        var ink = ArtKit.Darken(color, 0.35f);
+        switch (kind)
+        {
+            case 0:
+                StreetPainter.Emblem(c, new SKPoint(r.MidX, r.MidY), r.Height * 0.5f, ink);
+                break;
+            case 1:
+                using (var line = ArtKit.Stroke(ink, 2.5f))
+                using (var chart = new SKPath())
+                {
+                    chart.MoveTo(r.Left + 7, r.Bottom - 8);
+                    chart.LineTo(r.Left + 18, r.Bottom - 16);
+                    chart.LineTo(r.Left + 28, r.Bottom - 13);
+                    chart.LineTo(r.Right - 8, r.Top + 8);
+                    c.DrawPath(chart, line);
+                }
+                break;
+            default:
+                using (var star = ArtKit.StarPath(new SKPoint(r.MidX, r.MidY + 1), r.Height * 0.34f, r.Height * 0.15f))
+                    ArtKit.InkedPath(c, star, ArtKit.GoldLight, ArtKit.GoldDark, outline: 1.5f);
+                break;
+        }
     }
 
     // ---- the cover of a locked floor ----

@@ -1,0 +1,58 @@
+using BenchmarkDotNet.Attributes;
+using Kestrow.Core;
+using Kestrow.Engine;
+using Kestrow.Engine.Platform;
+using Kestrow.Engine.Rendering;
+using Kestrow.Scenes;
+using Kestrow.Scenes.Buildings;
+
+namespace Kestrow.Bench;
+
+/// <summary>
+/// Opening the building "Scene_A1": its builder makes the sky, the street, the shaft and the thirty floors with
+/// all their parts, then the objects come alive (the save manager reads the game file and the building's file,
+/// which exist after the first run, as for a returning player). Goal: under 50 ms.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class BuildingSceneBench
+{
+    private EngineHost _host = null!;
+    private string _dataFolder = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        EngineLog.Sink = (_, _) => { };
+        _dataFolder = Path.Combine(Path.GetTempPath(), "kestrow-bench-" + Guid.NewGuid().ToString("N"));
+        Application.persistentDataPath = _dataFolder;
+        var preferences = new MemoryPreferenceStore();
+        Application.Preferences = preferences;
+        SecurePrefs.Store = preferences;
+        _host = new EngineHost(new NullRenderer());
+        _host.SetBuildList(BuildingScenes.Definitions());
+        StartScene.EnsurePrefabs();
+        // The first opening creates the save files; the measured ones read them.
+        SceneManager.LoadScene(BuildingScenes.SceneName("A1"));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        try
+        {
+            Directory.Delete(_dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Benchmark]
+    public int OpenSceneA1()
+    {
+        var scene = SceneManager.LoadScene(BuildingScenes.SceneName("A1"));
+        return scene?.rootCount ?? 0;
+    }
+}
