@@ -14,12 +14,13 @@ public class CommandLineTests
     [Fact]
     public void Every_flag_is_read_in_both_spellings()
     {
-        Assert.True(CommandLine.TryParse(new[] { "--data-dir", "/tmp/k d", "--frames", "120", "--screenshot", "out/shot.png", "--test-card", "--scene", "Scene_B2" }, out var a, out _));
+        Assert.True(CommandLine.TryParse(new[] { "--data-dir", "/tmp/k d", "--frames", "120", "--screenshot", "out/shot.png", "--test-card", "--scene", "Scene_B2", "--cash", "1e6" }, out var a, out _));
         Assert.Equal("/tmp/k d", a.DataDir);
         Assert.Equal(120, a.Frames);
         Assert.Equal("out/shot.png", a.ScreenshotPath);
         Assert.True(a.TestCard);
         Assert.Equal("Scene_B2", a.Scene);
+        Assert.Equal(1e6, a.Cash);
 
         Assert.True(CommandLine.TryParse(new[] { "--data-dir=/tmp/x", "--frames=5", "--screenshot=a=b.png" }, out var b, out _));
         Assert.Equal("/tmp/x", b.DataDir);
@@ -49,6 +50,8 @@ public class CommandLineTests
     [InlineData("--screenshot needs a file path", "--screenshot")]
     [InlineData("--frames is given more than once", "--frames", "1", "--frames", "2")]
     [InlineData("--test-card takes no value", "--test-card=yes")]
+    [InlineData("--cash needs a positive amount, not 'lots'", "--cash", "lots")]
+    [InlineData("--cash needs a positive amount, not '-5'", "--cash=-5")]
     public void Bad_flags_are_refused_with_a_clear_message(string expected, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out string error));
@@ -58,7 +61,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--help", "--test-card", "--scene" })
+        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--help", "--test-card", "--scene", "--cash" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }

@@ -18,6 +18,7 @@ internal static class CommandLine
           --screenshot PATH   write the last frame as a PNG file (the folder is created)
           --test-card         developer aid: show the renderer test card instead of the game
           --scene NAME        developer aid: open this scene of the build first ("Scene_B2", "DemoScene")
+          --cash AMOUNT       developer aid: add this much cash in the first building opened (e.g. 1e6)
           --help, -h          show this text
 
         Keys: mouse = finger, wheel = scroll, Escape = back, F12 = screenshot into the data folder.
@@ -94,6 +95,19 @@ internal static class CommandLine
                     if (!TakeValue(args, ref i, inlineValue, flag, "a scene name", out string value, out error))
                         return false;
                     options = options with { Scene = value };
+                    break;
+                }
+
+                case "--cash":
+                {
+                    if (!TakeValue(args, ref i, inlineValue, flag, "an amount", out string value, out error))
+                        return false;
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double cash) || !double.IsFinite(cash) || cash <= 0)
+                    {
+                        error = $"--cash needs a positive amount, not '{value}'.";
+                        return false;
+                    }
+                    options = options with { Cash = cash };
                     break;
                 }
 

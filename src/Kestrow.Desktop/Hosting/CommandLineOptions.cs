@@ -18,6 +18,9 @@ internal sealed record CommandLineOptions
     /// <summary>Developer aid: the scene to open first instead of the start screen (<c>--scene</c>).</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Developer aid: cash added in the first building opened (<c>--cash</c>).</summary>
+    public double? Cash { get; init; }
+
     /// <summary>Developer aid: show the renderer's test card instead of the game (<c>--test-card</c>).</summary>
     public bool TestCard { get; init; }
 }

@@ -72,6 +72,8 @@ internal sealed class DesktopApp : IDisposable
             _engine.SetBuildList(GameBuild.BuildList());
             GameBuild.Boot();
             firstScene = _options.Scene ?? GameBuild.FirstScene;
+            if (_options.Cash is double cash)
+                DeveloperCash.Install(cash);
         }
         if (SceneManager.LoadScene(firstScene) == null)
             EngineLog.Error($"The first scene '{firstScene}' could not be loaded");
