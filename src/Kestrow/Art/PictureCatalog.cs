@@ -13,5 +13,7 @@ internal static class PictureCatalog
         BackdropPictures.Register();
         StartScreenArt.Register();
         Buildings.BuildingPictures.Register();
+        ManagerPictures.Register();
+        DialogPictures.Register();
     }
 }

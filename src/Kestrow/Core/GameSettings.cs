@@ -44,6 +44,24 @@ public sealed class GameSettings
     /// <summary>The game server's base URL; empty means no server, and the online features stay quiet.</summary>
     public string ServerBaseUrl { get; set; } = "";
 
+    /// <summary>The rewarded-video ad unit id (16 lower-case hexadecimal digits).</summary>
+    public string RewardedVideoAdUnitId { get; set; } = "4f0ba190d9a9551b";
+
+    /// <summary>The key the advert service is started with (86 letters, digits, "-" and "_").</summary>
+    public string RewardedVideoSdkKey { get; set; } = "x3nDJcrqmaaFpt8pJ82qpEmqCDOmTPAHUySAOMQ0jXF6JjZbHgGfmB-uPhJfIiRL63BvdAF32Dn3l37Kkl5Z8s";
+
+    /// <summary>The developer key of the install attribution (22 letters and digits).</summary>
+    public string AttributionDevKey { get; set; } = "o1gtV79YAxJxud4PhSRvrL";
+
+    /// <summary>
+    /// How rewarded adverts behave: "window" (a short full-screen advert with a countdown and a close button),
+    /// "instant" (rewarded at once), "fail" (every show fails) or "unavailable" (no advert ever loads).
+    /// </summary>
+    public string AdvertMode { get; set; } = "window";
+
+    /// <summary>Seconds the advert window counts down before it rewards.</summary>
+    public float AdvertSeconds { get; set; } = 5f;
+
     private static readonly JsonSerializerOptions ReadOptions = new()
     {
         PropertyNameCaseInsensitive = true,

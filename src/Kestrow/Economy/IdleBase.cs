@@ -80,6 +80,11 @@ public abstract partial class IdleBase : Component
     public abstract float getMinEffectValue(ManagerObject.Titles title, ManagerObject.Effect effect);
     public virtual float getMaxEffectValue(ManagerObject.Titles title, ManagerObject.Effect effect) => getMinEffectValue(title, effect);
 
+    /// <summary>The pictures of the unit's manager figures, one list per title; each unit fills them at creation.</summary>
+    public List<string> JuniorSprites = new();
+    public List<string> SeniorSprites = new();
+    public List<string> ExecutiveSprites = new();
+
     /// <summary>The economy hub on "Scripts" (null outside building scenes).</summary>
     protected IdleManager? FindIdleManager() => GameObject.Find("Scripts")?.GetComponent<IdleManager>();
 }

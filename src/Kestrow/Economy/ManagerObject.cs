@@ -108,6 +108,48 @@ public sealed class ManagerObject
         return (m > 0 ? m + "m" : "") + s.ToString("00") + "s";
     }
 
+    /// <summary>"Active: 2m05s" while the effect runs, or "Wait: 12m00s" with the cool-down (the dialogs blink between them).</summary>
+    public string GetEffectTimeString(bool showManagerEffectTime) =>
+        showManagerEffectTime
+            ? ScriptTexts.Localize("Burn") + ": " + getRemainingEffectTimeString()
+            : ScriptTexts.Localize("Wait") + ": " + getRemainingCoolingDownTimeString();
+
+    /// <summary>The localised title ("Junior", "Senior", "Executive").</summary>
+    public string getTitleString() => ScriptTexts.Localize(title.ToString());
+
+    /// <summary>The localised name of the effect.</summary>
+    public string getEffectTypeToString() => ScriptTexts.Localize(effectType.ToString());
+
+    /// <summary>The manager's figure: entry <see cref="spriteIndex"/> of its unit's picture list of the title; null without one.</summary>
+    public string? getSprite()
+    {
+        var list = _idleBase?.getSpriteListOfTitle(title);
+        if (list == null || spriteIndex < 0 || spriteIndex >= list.Count)
+            return null;
+        return list[spriteIndex];
+    }
+
+    /// <summary>
+    /// The manager's portrait: the figure's name without "_Idle_0", plus "_profile". Worked out once and kept until
+    /// the manager changes unit.
+    /// </summary>
+    public string? getProfileSprite()
+    {
+        if (_profileSprite != null)
+            return _profileSprite;
+        string? name = getSprite();
+        if (name == null)
+            return null;
+        const string idleFrame = "_Idle_0";
+        if (!name.Contains(idleFrame, StringComparison.Ordinal))
+            JQVLogger.Error("getProfileSprite(): configuration error: " + name + " is expected to contain _Idle_0 for " + title);
+        string portrait = name.Replace(idleFrame, "", StringComparison.Ordinal) + "_profile";
+        if (!Kestrow.Art.Pictures.Exists(portrait))
+            JQVLogger.Error("getProfileSprite(): no portrait " + portrait + " for " + (_idleBase?.getBaseTitle(true, true) ?? "?") + "Manager");
+        _profileSprite = portrait;
+        return _profileSprite;
+    }
+
     public Color getSpriteColor() => title switch
     {
         Titles.Junior => JuniorColor,

@@ -179,27 +179,28 @@ public sealed class BuildingScenesTests : IDisposable
     }
 
     [Fact]
-    public void A_new_building_shows_the_first_floor_open_and_the_rest_locked_with_one_unlock_panel()
+    public void A_new_building_shows_the_first_floor_open_and_the_second_locked_with_its_unlock_panel()
     {
         _world.Open("A1");
         AssertOpen(_world.Floor(1));
         AssertLocked(_world.Floor(2), panel: true);
         for (int n = 3; n <= BuildingSceneBuilder.FloorCount; n++)
-            AssertLocked(_world.Floor(n), panel: false);
+            Assert.False(_world.Floor(n).activeSelf, "floor " + n + " is shown");
     }
 
     [Fact]
-    public void Floors_follow_the_hubs_records_within_a_refresh()
+    public void Floors_that_load_unlocked_show_open_down_to_the_first_locked_one()
     {
         _world.Open("A1");
         _world.Hub.HellIdles[1].unlocked = true;
         _world.Hub.HellIdles[2].unlocked = true;
-        _world.Host.RunSeconds(0.7f);
+        _world.Scripts.GetComponent<SaveLoadManager>()!.Save(false, false);
+        _world.Open("A1");
         AssertOpen(_world.Floor(2));
         AssertOpen(_world.Floor(3));
         AssertLocked(_world.Floor(4), panel: true);
-        AssertLocked(_world.Floor(5), panel: false);
-        Assert.Equal(3, _world.Grid.GetComponent<FloorLockView>()!.UnlockedFloors);
+        Assert.False(_world.Floor(5).activeSelf);
+        Assert.Equal(3, _world.Grid.GetComponent<FloorController>()!.getNumUnlockedFloors());
     }
 
     [Fact]

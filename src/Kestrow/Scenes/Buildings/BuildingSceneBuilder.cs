@@ -130,6 +130,7 @@ public static class BuildingSceneBuilder
         var scroll = view.AddComponent<ScrollView>();
 
         var house = new GameObject(HouseName(id), view);
+        house.AddComponent<HouseController>();
         var ht = house.transform;
         ht.anchorMin = new Vector2(0f, 1f);
         ht.anchorMax = new Vector2(1f, 1f);
@@ -274,7 +275,7 @@ public static class BuildingSceneBuilder
         layout.paddingLeft = FloorLeft;
         for (int n = 1; n <= FloorCount; n++)
             BuildFloor(grid, id, n);
-        grid.AddComponent<FloorLockView>();
+        grid.AddComponent<FloorController>();
 
         BuildElevator(hellScraper, id);
         return grid;
@@ -304,10 +305,16 @@ public static class BuildingSceneBuilder
         bucket.FindChild("COIN")!.SetActive(false);
         bucket.FindChild("Text")!.SetActive(false);
 
+        // The glow sits behind the manager ("Manager" + "Glow"), shown while the manager's effect runs.
+        var managerGlow = new GameObject("ManagerGlow", floor);
+        managerGlow.transform.Place(372, 0, 160, 200, 0f, 0f, 0.5f, 0f);
+        Picture(managerGlow, ManagerPictures.Glow, raycast: false);
+        managerGlow.SetActive(false);
         var manager = new GameObject("Manager", floor);
         manager.transform.Place(372, 14, 110, 150, 0f, 0f, 0.5f, 0f);
         Picture(manager, BuildingPictureNames.ManagerSlot);
         manager.AddComponent<Button>();
+        ManagerEffectPanel(manager);
 
         var worker = new GameObject("Worker", floor);
         worker.transform.Place(600, 12, 110, 170, 0f, 0f, 0.5f, 0f);
@@ -335,7 +342,7 @@ public static class BuildingSceneBuilder
         var caption = new GameObject("Caption", panel);
         caption.transform.Place(0, -12, 500, 56, 0.5f, 1f, 0.5f, 1f);
         Text(caption, "", 38, Ink, outlineWidth: 0f);
-        caption.AddComponent<LocalizedLabel>().key = FloorLockView.UnlockKey;
+        caption.AddComponent<LocalizedLabel>().key = FloorController.UnlockKey;
         UnlockButton(panel, "UnlockWithCashButton", "ButtonGreen", "CashIcon", -128f);
         UnlockButton(panel, "UnlockWithSCButton", "Button", "DruvMoneyIcon", 128f);
     }
@@ -426,10 +433,37 @@ public static class BuildingSceneBuilder
 
     private static void ManagerSlot(GameObject container, string name)
     {
+        var glow = new GameObject(name + "Glow", container);
+        glow.transform.Stretch(-25, -14, -25, -36);
+        Picture(glow, ManagerPictures.Glow, raycast: false);
+        glow.SetActive(false);
         var slot = new GameObject(name, container);
         slot.transform.Stretch();
         Picture(slot, BuildingPictureNames.ManagerSlot);
         slot.AddComponent<Button>();
+        ManagerEffectPanel(slot);
+    }
+
+    /// <summary>
+    /// The panel above a manager: the effect's icon while the manager is ready (a tap starts the effect), the
+    /// remaining time while it runs or cools down. Hidden while no manager works.
+    /// </summary>
+    private static void ManagerEffectPanel(GameObject figure)
+    {
+        var panel = new GameObject("EffectPanel", figure);
+        panel.transform.Place(0, 4, 150, 64, 0.5f, 1f, 0.5f, 0f);
+        var back = Picture(panel, BuildingPictureNames.HudPill);
+        back.type = ImageType.Sliced;
+        panel.AddComponent<Button>();
+        var icon = new GameObject("Image", panel);
+        icon.transform.Place(0, 0, 56, 56, 0.5f, 0.5f, 0.5f, 0.5f);
+        Picture(icon, ManagerPictures.MoveSpeedIcon, raycast: false).preserveAspect = true;
+        var text = new GameObject("Text", panel);
+        text.transform.Stretch(8, 4, 8, 4);
+        var label = Text(text, "", 30, Color.white, outlineWidth: 3f);
+        label.wrap = false;
+        text.SetActive(false);
+        panel.SetActive(false);
     }
 
     /// <summary>A coin icon and an amount label above an object (the label shows the money it holds).</summary>

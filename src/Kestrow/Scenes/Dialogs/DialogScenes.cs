@@ -10,5 +10,7 @@ public static class DialogScenes
         MessageScene.Definition,
         NotEnoughMoneyScenes.Cash,
         NotEnoughMoneyScenes.DruvMoney,
+        LevelScene.Definition,
+        RecruitManagerScene.Definition,
     };
 }

@@ -1,0 +1,94 @@
+using BenchmarkDotNet.Attributes;
+using Kestrow.Core;
+using Kestrow.Economy;
+using Kestrow.Engine;
+using Kestrow.Engine.Platform;
+using Kestrow.Engine.Rendering;
+using Kestrow.Scenes;
+using Kestrow.Scenes.Buildings;
+
+namespace Kestrow.Bench;
+
+/// <summary>
+/// The economy hub's work in one frame of "Scene_A1" with all thirty floors unlocked at different levels and a
+/// manager on every floor, the lift and the base: its frame pass (boost badge, hint, fast-forward) and the income
+/// per second the display asks for. <see cref="FrameWithRunningEffects"/> has every fifth floor's manager effect
+/// running, so those floors read the wall clock. Goal: under 20 µs.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class EconomyHubBench
+{
+    private EngineHost _host = null!;
+    private string _dataFolder = null!;
+    private IdleManager _hub = null!;
+
+    [GlobalSetup(Target = nameof(Frame))]
+    public void Setup()
+    {
+        EngineLog.Sink = (_, _) => { };
+        _dataFolder = Path.Combine(Path.GetTempPath(), "kestrow-bench-" + Guid.NewGuid().ToString("N"));
+        Application.persistentDataPath = _dataFolder;
+        var preferences = new MemoryPreferenceStore();
+        Application.Preferences = preferences;
+        SecurePrefs.Store = preferences;
+        _host = new EngineHost(new NullRenderer());
+        _host.SetBuildList(GameBuild.BuildList());
+        GameBuild.Boot();
+        StartScene.EnsurePrefabs();
+        SceneManager.LoadScene(BuildingScenes.SceneName("A1"));
+        _hub = GameObject.Find("Scripts")!.GetComponent<IdleManager>()!;
+
+        var grid = GameObject.Find("HellFloorgrid")!;
+        for (int i = 0; i < _hub.HellIdles.Count; i++)
+        {
+            var record = _hub.HellIdles[i];
+            record.unlocked = true;
+            record.idleLevel = (i * 37) % 400;
+            grid.GetChild(i).GetComponent<FloorIdle>()!.hireManagerAndReturnIndex(new IdleNumber(100));
+        }
+        GameObject.Find("Elevator")!.GetComponent<ElevatorController>()!.hireManagerAndReturnIndex(new IdleNumber(100));
+        GameObject.Find("Sky")!.GetComponent<MoneyTransportController>()!.hireManagerAndReturnIndex(new IdleNumber(100));
+        _hub.CalculateIdleCash();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        try
+        {
+            Directory.Delete(_dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public double Frame()
+    {
+        _hub.onFrame();
+        return _hub.CalculateIdleCash().getValue();
+    }
+
+    [GlobalSetup(Target = nameof(FrameWithRunningEffects))]
+    public void SetupWithEffects()
+    {
+        Setup();
+        for (int i = 0; i < _hub.HellIdles.Count; i += 5)
+        {
+            var manager = _hub.HellIdles[i].getManager()!;
+            // Long enough to outlast the whole run.
+            manager.effectTime = 1e6f;
+            manager.activateManager();
+        }
+    }
+
+    [Benchmark]
+    public double FrameWithRunningEffects()
+    {
+        _hub.onFrame();
+        return _hub.CalculateIdleCash().getValue();
+    }
+}
