@@ -37,6 +37,7 @@ public class EconomyHubBench
         GameBuild.Boot();
         StartScene.EnsurePrefabs();
         SceneManager.LoadScene(BuildingScenes.SceneName("A1"));
+        RunFrames(5);
         _hub = GameObject.Find("Scripts")!.GetComponent<IdleManager>()!;
 
         var grid = GameObject.Find("HellFloorgrid")!;
@@ -49,7 +50,16 @@ public class EconomyHubBench
         }
         GameObject.Find("Elevator")!.GetComponent<ElevatorController>()!.hireManagerAndReturnIndex(new IdleNumber(100));
         GameObject.Find("Sky")!.GetComponent<MoneyTransportController>()!.hireManagerAndReturnIndex(new IdleNumber(100));
+        // Let the units and the advert service settle, as in a running game.
+        RunFrames(60);
         _hub.CalculateIdleCash();
+    }
+
+    private void RunFrames(int count)
+    {
+        var input = default(InputFrame);
+        for (int i = 0; i < count; i++)
+            _host.RunFrame(1f / 60f, in input, false);
     }
 
     [GlobalCleanup]

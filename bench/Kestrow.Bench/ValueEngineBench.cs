@@ -56,6 +56,9 @@ public class ValueEngineBench
                 calls.Add((unit, kind, unit.GetMaxLevel()));
         _calls = calls.ToArray();
         _floor30 = (FloorIdle)_units[29];
+        if (_calls.Length < 120)
+            throw new InvalidOperationException("Expected every value of 32 units, found " + _calls.Length);
+        Console.WriteLine("// ValueEngineBench: " + _units.Count + " units, " + _calls.Length + " values");
 
         var game = GameObject.Find("Scripts")!.GetComponent<GameManager>()!;
         game.addCashMoney(new IdleNumber(1e300));

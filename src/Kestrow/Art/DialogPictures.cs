@@ -115,12 +115,16 @@ public static class DialogPictures
         canvas.DrawRoundRect(ArtKit.Inset(r, 3), 33, 33, shade);
     });
 
-    /// <summary>A dark translucent strip for the boost panel.</summary>
+    /// <summary>A sunk tan panel for the boost panel and the manager list.</summary>
     private static PaintedPicture PaintInfoStrip() => ArtKit.PaintSliced(96, 96, 30, canvas =>
     {
         var r = new SKRect(2, 2, 94, 94);
-        using var fill = ArtKit.Fill(new SKColor(0x2B, 0x21, 0x40, 0x30));
+        using var fill = ArtKit.VerticalGradient(r.Top, r.Bottom, new SKColor(0xE6, 0xD5, 0xB4), new SKColor(0xEF, 0xE2, 0xC6));
         canvas.DrawRoundRect(r, 22, 22, fill);
+        using var shade = ArtKit.VerticalGradient(r.Top, r.Top + 16, ArtKit.Fade(ArtKit.Ink, 0.2f), ArtKit.Fade(ArtKit.Ink, 0f));
+        canvas.DrawRoundRect(ArtKit.Inset(r, 2), 20, 20, shade);
+        using var rim = ArtKit.Stroke(ArtKit.Fade(ArtKit.CreamLip, 0.9f), 3f);
+        canvas.DrawRoundRect(r, 22, 22, rim);
     });
 
     /// <summary>A gold star with a shine.</summary>

@@ -7,7 +7,7 @@ namespace Kestrow.Art;
 /// <summary>
 /// The managers' pictures: for each unit kind (floor, lift, base) and title three figures, each named
 /// "{Kind}Manager_{Title}{n}_Idle_0" with its portrait "{Kind}Manager_{Title}{n}_profile"; the five effect icons of
-/// the effect panel; the glow behind a manager whose effect runs. A floor manager carries a clipboard, the lift's
+/// the effect panel; the glow behind a manager whose effect runs; the icon of the fast-forward boost button. A floor manager carries a clipboard, the lift's
 /// a signal paddle, the base's a briefcase; the tie and the badge show the title's colour.
 /// </summary>
 public static class ManagerPictures
@@ -27,6 +27,7 @@ public static class ManagerPictures
     public const string CapacityIcon = "ManagerEffect_Capacity";
     public const string LoadSpeedIcon = "ManagerEffect_LoadSpeed";
     public const string UpgradeCostIcon = "ManagerEffect_UpgradeCost";
+    public const string FastForwardIcon = "FastForwardIcon";
 
     private static readonly IdleBase.IdleType[] Kinds = { IdleBase.IdleType.Floor, IdleBase.IdleType.Elevator, IdleBase.IdleType.Base };
     private static readonly ManagerObject.Titles[] AllTitles = { ManagerObject.Titles.Junior, ManagerObject.Titles.Senior, ManagerObject.Titles.Executive };
@@ -63,6 +64,7 @@ public static class ManagerPictures
         Pictures.Register(CapacityIcon, () => PaintIcon(ManagerObject.Effect.CapacityIncrease));
         Pictures.Register(LoadSpeedIcon, () => PaintIcon(ManagerObject.Effect.LoadSpeedIncrease));
         Pictures.Register(UpgradeCostIcon, () => PaintIcon(ManagerObject.Effect.UpgradeCostDecrease));
+        Pictures.Register(FastForwardIcon, PaintFastForward);
     }
 
     /// <summary>Every picture name this class registers.</summary>
@@ -81,6 +83,7 @@ public static class ManagerPictures
         yield return CapacityIcon;
         yield return LoadSpeedIcon;
         yield return UpgradeCostIcon;
+        yield return FastForwardIcon;
     }
 
     // ---- the look of one manager ----
@@ -279,8 +282,32 @@ public static class ManagerPictures
     /// <summary>A soft white halo; the unit tints it with the title colour and pulses its opacity.</summary>
     private static PaintedPicture PaintGlow() => ArtKit.Paint(160, 200, canvas =>
     {
-        using var halo = ArtKit.RadialGradient(new SKPoint(80, 100), 95, SKColors.White, ArtKit.Fade(SKColors.White, 0f));
-        canvas.DrawOval(new SKRect(2, 2, 158, 198), halo);
+        // A bright core that blurs out to the edge.
+        using var halo = ArtKit.Fill(SKColors.White);
+        halo.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 14f);
+        canvas.DrawOval(new SKRect(26, 26, 134, 174), halo);
+    });
+
+    /// <summary>Two white arrowheads with a "4" badge: four times the speed.</summary>
+    private static PaintedPicture PaintFastForward() => ArtKit.Paint(IconSize, IconSize, canvas =>
+    {
+        using var path = new SKPath();
+        for (int i = 0; i < 2; i++)
+        {
+            float x = 12 + i * 34;
+            path.MoveTo(x, 18);
+            path.LineTo(x + 34, 44);
+            path.LineTo(x, 70);
+            path.Close();
+        }
+        ArtKit.InkedPath(canvas, path, SKColors.White, ArtKit.GreyLight, outline: 4f);
+        ArtKit.InkedCircle(canvas, new SKPoint(74, 74), 20, ArtKit.OrangeLight, ArtKit.OrangeDark, outline: 3f);
+        // A "4" drawn with strokes, so the icon needs no font.
+        using var ink = ArtKit.Stroke(ArtKit.Ink, 3.5f);
+        ink.StrokeCap = SKStrokeCap.Round;
+        canvas.DrawLine(78, 62, 66, 78, ink);
+        canvas.DrawLine(66, 78, 82, 78, ink);
+        canvas.DrawLine(78, 62, 78, 86, ink);
     });
 
     private static PaintedPicture PaintIcon(ManagerObject.Effect effect) => ArtKit.Paint(IconSize, IconSize, canvas =>

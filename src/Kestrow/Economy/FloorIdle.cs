@@ -84,7 +84,7 @@ public class FloorIdle : IdleBase
         if (_levelButton != null)
             _levelButton.onClick.AddListener(OnLevelButtonClicked);
         else
-            JQVLogger.Error("FloorIdle " + thisIdle + ": no " + LevelButtonName);
+            JQVLogger.Warning("FloorIdle " + thisIdle + ": no " + LevelButtonName);
         _managerButton = getManagerTransform()?.gameObject.GetComponent<Button>();
         if (_idleManager != null)
         {
@@ -302,22 +302,51 @@ public class FloorIdle : IdleBase
             IdleTypeIds.UNLOCK_SUPER_CASH => calcUnlockSuperCash(idleTypeId).getValue(),
             _ => 0d,
         };
-        return new IdleNumber(Wrap(start * getFloorFactor(idleTypeId, level)));
+        double value = Wrap(start * getFloorFactor(idleTypeId, level));
+        // Most levels share their start value with the level before; hand out the same number then.
+        int k = (int)idleTypeId;
+        var last = k < _lastStartValues.Length ? _lastStartValues[k] : null;
+        if (last != null && last.getValue().Equals(value))
+            return last;
+        var number = new IdleNumber(value);
+        if (k < _lastStartValues.Length)
+            _lastStartValues[k] = number;
+        return number;
     }
+
+    private readonly IdleNumber?[] _lastStartValues = new IdleNumber?[(int)IdleTypeIds.UNLOCK_SUPER_CASH + 1];
 
     /// <summary>The product of the per-floor factors of floors 2 to n for a kind (1 for the first floor).</summary>
     public double getFloorFactor(IdleTypeIds idleTypeId, int level)
     {
         if (idleTypeId != IdleTypeIds.EARN_TIME && idleTypeId != IdleTypeIds.CAPACITY && idleTypeId != IdleTypeIds.LEVEL_UP_COST)
             return 1d;
+        // From level 400 on no floor's cost factor depends on the level any more: worked out once.
+        bool constant = idleTypeId != IdleTypeIds.LEVEL_UP_COST || level >= 400;
+        int slot = idleTypeId == IdleTypeIds.LEVEL_UP_COST ? 0 : 1;
+        if (constant && _floorFactorNumber == thisIdle && !double.IsNaN(_constantFloorFactors[slot]))
+            return _constantFloorFactors[slot];
         double factor = 1d;
         for (int i = 2; i <= FloorNumber; i++)
         {
             double f = idleTypeId == IdleTypeIds.LEVEL_UP_COST ? getCostFloorFactor(i, level) : getEarnFloorFactor(i);
             factor = Wrap(factor * f);
         }
+        if (constant)
+        {
+            if (_floorFactorNumber != thisIdle)
+            {
+                _constantFloorFactors[0] = _constantFloorFactors[1] = double.NaN;
+                _floorFactorNumber = thisIdle;
+            }
+            _constantFloorFactors[slot] = factor;
+        }
         return factor;
     }
+
+    // The level-free floor factors (cost from level 400, earnings and capacity), and the floor they belong to.
+    private readonly double[] _constantFloorFactors = { double.NaN, double.NaN };
+    private int _floorFactorNumber;
 
     /// <summary>How much more floor i earns and carries than the floor above it.</summary>
     public static double getEarnFloorFactor(int floor) => floor switch
@@ -363,7 +392,9 @@ public class FloorIdle : IdleBase
     };
 
     public override IdleNumber getAbsoluteIdleValueForIdleTypeIdAndLevel(IdleTypeIds idleTypeId, int level) =>
-        idleTypeId == IdleTypeIds.MOVE_TIME ? new IdleNumber(getMoveTime(level)) : new IdleNumber(0);
+        idleTypeId == IdleTypeIds.MOVE_TIME ? FactorNumber(getMoveTime(level)) : NoAbsoluteValue;
+
+    private static readonly IdleNumber NoAbsoluteValue = new(0);
 
     /// <summary>The walk time in seconds at a 0-based level.</summary>
     public static double getMoveTime(int level)
@@ -373,7 +404,20 @@ public class FloorIdle : IdleBase
     }
 
     public override IdleNumber getFactorForIdleTypeIdAndLevel(IdleTypeIds idleTypeId, int level) =>
-        new(getLevelFactor(idleTypeId, level));
+        FactorNumber(getLevelFactor(idleTypeId, level));
+
+    // The level factors are a handful of constants: one shared number for each, so a level chain makes no new ones.
+    private static readonly Dictionary<double, IdleNumber> FactorNumbers = new();
+
+    private static IdleNumber FactorNumber(double factor)
+    {
+        if (!FactorNumbers.TryGetValue(factor, out var number))
+        {
+            number = new IdleNumber(factor);
+            FactorNumbers[factor] = number;
+        }
+        return number;
+    }
 
     /// <summary>The multiplier of level step L (from L - 1 to L) of a kind.</summary>
     public static double getLevelFactor(IdleTypeIds idleTypeId, int level)

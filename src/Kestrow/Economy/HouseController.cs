@@ -12,13 +12,22 @@ public class HouseController : Component
     /// <summary>The controller on the object itself or on the nearest parent that has one; null (logged) when none.</summary>
     public static HouseController? findMyHouseController(RectTransform? fromTransform)
     {
+        var house = findInParents(fromTransform);
+        if (house != null)
+            return house;
+        JQVLogger.Error("Could not find HouseController for " + (fromTransform?.gameObject.name ?? "null"));
+        return null;
+    }
+
+    /// <summary>The controller on the object itself or on the nearest parent that has one, without a log line.</summary>
+    public static HouseController? findInParents(RectTransform? fromTransform)
+    {
         for (var t = fromTransform; t != null; t = t.parent)
         {
             var house = t.gameObject.GetComponent<HouseController>();
             if (house != null)
                 return house;
         }
-        JQVLogger.Error("Could not find HouseController for " + (fromTransform?.gameObject.name ?? "null"));
         return null;
     }
 

@@ -254,12 +254,19 @@ public abstract partial class IdleBase
 
     partial void OnFrameManagers()
     {
-        var running = CheckManagerEffectState();
         AnimateManager();
         if (_managerTickTimer != null && _managerTickTimer.tick())
+        {
+            CheckManagerEffectState();
             UpdateManager();
-        if (running != null)
-            PulseGlow(running);
+        }
+        // The glow is shown exactly while the effect runs (UpdateManager); its pulse runs every frame.
+        if (managerGlowTransform != null && managerGlowTransform.gameObject.activeSelf)
+        {
+            var manager = getIdleManagerIdle()?.getManager();
+            if (manager != null)
+                PulseGlow(manager);
+        }
     }
 
     partial void OnDestroyManagers()
@@ -270,7 +277,8 @@ public abstract partial class IdleBase
 
     /// <summary>
     /// Renews the unit's price caches when the working manager's effect started or ended (or another manager with
-    /// a different effect state came to work), so the shown and charged prices are the ones in force.
+    /// a different effect state came to work), so the shown and charged prices are the ones in force. Runs on the
+    /// effect button and on every tick of the presentation timer.
     /// </summary>
     /// <returns>The working manager while its effect runs, else null.</returns>
     private ManagerObject? CheckManagerEffectState()
@@ -296,7 +304,7 @@ public abstract partial class IdleBase
     /// </summary>
     private void PulseGlow(ManagerObject manager)
     {
-        if (managerGlowImage == null || managerGlowTransform == null || !managerGlowTransform.gameObject.activeSelf)
+        if (managerGlowImage == null)
             return;
         glowProgress += Time.deltaTime / glowPeriodInSeconds;
         if (glowProgress > glowPeriodInSeconds)

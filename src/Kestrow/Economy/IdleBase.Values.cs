@@ -13,16 +13,21 @@ namespace Kestrow.Economy;
 public abstract partial class IdleBase
 {
     /// <summary>The cached result of a level chain: how it combines with the start value, and its operand.</summary>
-    public struct IdleValueComponents
+    public readonly struct IdleValueComponents
     {
-        public OpMode opMode;
-        public IdleNumber? opValue;
+        public readonly OpMode opMode;
 
-        public IdleValueComponents(OpMode opMode, IdleNumber? opValue)
+        /// <summary>The chain's operand as a plain double (NaN = none); its number is made only when asked for.</summary>
+        public readonly double opDouble;
+
+        public IdleValueComponents(OpMode opMode, double opDouble)
         {
             this.opMode = opMode;
-            this.opValue = opValue;
+            this.opDouble = opDouble;
         }
+
+        /// <summary>The chain's operand, or null when the chain has none.</summary>
+        public IdleNumber? opValue => double.IsNaN(opDouble) ? null : new IdleNumber(opDouble);
     }
 
     /// <summary>The amounts of the 1/5/10 switch, in cycle order.</summary>
@@ -110,7 +115,8 @@ public abstract partial class IdleBase
         _SceneChangeManager = scripts?.GetComponent<SceneChangeManager>();
         idleManager = scripts?.GetComponent<IdleManager>();
         saveLoadManager = scripts?.GetComponent<SaveLoadManager>();
-        houseController = HouseController.findMyHouseController(transform);
+        // Quietly: units built outside a house (test scenes) have none; those that need it log when they ask.
+        houseController = HouseController.findInParents(transform);
         _audioSource = GameObject.Find("Sound")?.GetComponent<AudioSource>();
         _createdAtTime = Time.time;
 
@@ -134,7 +140,8 @@ public abstract partial class IdleBase
         int max = GetMaxLevel();
         foreach (var kind in getSupportedIdleTypeIds())
         {
-            JQVLogger.Finest("filling cache up to level " + max + " for " + kind);
+            if (JQVLogger.LogLevel >= 7)
+                JQVLogger.Finest("filling cache up to level " + max + " for " + kind);
             getIdleValue(kind, max, true);
         }
     }
@@ -226,7 +233,8 @@ public abstract partial class IdleBase
         var absolute = getAbsoluteIdleValueForIdleTypeIdAndLevel(idleTypeId, idleLevel);
         if (absolute.getValue() > 0d)
         {
-            JQVLogger.Finest("Found absolute value " + absolute + " for type " + idleTypeId + " and level " + (idleLevel + 1));
+            if (JQVLogger.LogLevel >= 7)
+                JQVLogger.Finest("Found absolute value " + absolute + " for type " + idleTypeId + " and level " + (idleLevel + 1));
             return absolute;
         }
 
@@ -241,8 +249,8 @@ public abstract partial class IdleBase
         var chain = getLevelChain(idleTypeId, idleLevel);
         double result = chain.opMode switch
         {
-            OpMode.Mult when chain.opValue != null => Wrap(start * chain.opValue.getValue()),
-            OpMode.Add when chain.opValue != null => Wrap(start + chain.opValue.getValue()),
+            OpMode.Mult when !double.IsNaN(chain.opDouble) => Wrap(start * chain.opDouble),
+            OpMode.Add when !double.IsNaN(chain.opDouble) => Wrap(start + chain.opDouble),
             _ => start,
         };
         return getCorrectValueForIdleTypAndLevel(new IdleNumber(result), idleTypeId, idleLevel);
@@ -285,7 +293,7 @@ public abstract partial class IdleBase
             if (chains.TryGetValue(l, out var found))
             {
                 mode = found.opMode;
-                v = found.opValue?.getValue() ?? double.NaN;
+                v = found.opDouble;
                 firstStep = l + 1;
                 break;
             }
@@ -330,7 +338,7 @@ public abstract partial class IdleBase
             }
         }
 
-        var result = new IdleValueComponents(mode, double.IsNaN(v) ? null : new IdleNumber(v));
+        var result = new IdleValueComponents(mode, v);
         chains[idleLevel] = result;
         return result;
     }
@@ -356,7 +364,7 @@ public abstract partial class IdleBase
     public IdleNumber getManagerValue(IdleNumber idleValue, IdleTypeIds idleTypeId)
     {
         var manager = getIdleManagerIdle()?.getManager();
-        if (manager == null || (int)manager.effectType != (int)idleTypeId || !manager.isActive())
+        if (manager == null || (int)manager.effectType != (int)idleTypeId || !isEffectRunning(manager))
             return idleValue;
         if (idleTypeId == IdleTypeIds.LEVEL_UP_COST)
         {
@@ -458,7 +466,19 @@ public abstract partial class IdleBase
     private (ManagerObject? manager, bool active) currentEffectState()
     {
         var manager = getIdleManagerIdle()?.getManager();
-        return (manager, manager != null && manager.isActive());
+        return (manager, manager != null && isEffectRunning(manager));
+    }
+
+    /// <summary>
+    /// Whether the manager's effect runs now: started and at most its effect time ago. The same answer as
+    /// <see cref="ManagerObject.isActive"/>, but only reading: asking for a value never changes the manager's record.
+    /// </summary>
+    public static bool isEffectRunning(ManagerObject manager)
+    {
+        if (manager.activationTimeTicks <= 0)
+            return false;
+        float passed = (float)TimeSpan.FromTicks(Clock.NowTicks - manager.activationTimeTicks).TotalSeconds;
+        return passed <= manager.effectTime;
     }
 
     /// <summary>The most levels the cash buys from the current level, stopping at the next boost level; at least 1.</summary>

@@ -575,13 +575,21 @@ public partial class IdleManager : Component
         _gameSceneManager = GetComponent<GameSceneManager>();
         _SceneChangeManager = GetComponent<SceneChangeManager>();
         isWatchingVideo = false;
-        startTimeTicksOfFastForwardBoost = 0;
+        // The fast-forward start is 0 from construction; it is not cleared here, since a scene file loaded by a
+        // component created before this one may already have restored a running fast-forward.
 
         string? sceneId = GameSceneManager.GetSceneId();
         if (FloorBackgroundSprites.Count == 0 && !string.IsNullOrEmpty(sceneId))
             for (int t = 0; t < BuildingPictureNames.FloorBackgroundTiers; t++)
                 FloorBackgroundSprites.Add(BuildingPictureNames.FloorBackground(sceneId, t));
+    }
 
+    /// <summary>
+    /// The scene's buttons and units are looked up here: "Scripts" comes first in a building, so its components are
+    /// created before the rest of the scene exists.
+    /// </summary>
+    public override void onStart()
+    {
         var boostObject = GameObject.Find("BoostButton");
         boostButton = boostObject?.FindChild("Button")?.GetComponent<Button>();
         boostText = boostButton?.gameObject.FindChild(ButtonTextName)?.GetComponent<Label>();
@@ -598,6 +606,7 @@ public partial class IdleManager : Component
         bouncingArrow4Boost = GameObject.FindIncludingInactive("BouncingArrow4Boost");
         boostsInfoPanel = GameObject.FindIncludingInactive("BoostsInfoPanelController");
 
+        hellFloorgridTransform ??= GameObject.Find("HellFloorgrid")?.transform;
         _elevatorController = GameObject.Find("Elevator")?.GetComponent<ElevatorController>();
         _moneyTransportController = GameObject.Find("Sky")?.GetComponent<MoneyTransportController>();
     }
@@ -610,16 +619,33 @@ public partial class IdleManager : Component
 
     public override void onFrame()
     {
-        // 1. The boosts badge.
+        // 1. The boosts badge (when the scene has one).
         boostsInfoPanel?.SetActive(isAnyBoostActive());
 
         // 2. The boost hint: due while no x2 boost runs, for buildings without a tutorial or from its step 22 on.
-        UpdateBoostHint();
+        if (bouncingArrow4Boost != null)
+            UpdateBoostHint();
 
-        // 3. The fast-forward: it ends after 60 s of wall-clock time, also in a scene without its button (a saved
-        // fast-forward restored there must not keep the game at four times speed).
+        // 3. The fast-forward button: its label, icon and whether it can be pressed; the fast-forward ends after
+        // 60 s of wall-clock time. A scene without the button skips all of it.
+        if (fastForwardBoostButton != null)
+            UpdateFastForward(fastForwardBoostButton);
+
+        // The x2 button's label.
+        if (boostText != null)
+        {
+            string s = getRemainingBoostString();
+            boostText.text = s.Length > 0 ? s : ScriptTexts.Localize("BOOST");
+        }
+    }
+
+    private void UpdateFastForward(Button button)
+    {
+        var ads = RewardedVideoInterface.getInstance();
+        bool adsReady = ads != null && ads.isAdAvailable();
+        string text = adsReady ? "" : ScriptTexts.Localize("LOADING");
+        bool ready = adsReady;
         bool running = startTimeTicksOfFastForwardBoost > 0;
-        string remaining = "";
         if (running)
         {
             float elapsed = (float)(Clock.NowTicks - startTimeTicksOfFastForwardBoost) / BoostInfo.TicksPerSecond;
@@ -629,31 +655,15 @@ public partial class IdleManager : Component
                 running = false;
             }
             else
-                remaining = BoostInfo.TimeSpanToString(FastForwardBoostTimeInSeconds - elapsed);
-        }
-        if (fastForwardBoostButton != null)
-        {
-            var ads = RewardedVideoInterface.getInstance();
-            bool adsReady = ads != null && ads.isAdAvailable();
-            string text = adsReady ? "" : ScriptTexts.Localize("LOADING");
-            bool ready = adsReady;
-            if (running)
             {
-                text += remaining;
+                text += BoostInfo.TimeSpanToString(FastForwardBoostTimeInSeconds - elapsed);
                 ready = false;
             }
-            if (fastForwardBoostText != null)
-                fastForwardBoostText.text = ready ? "" : text;
-            fastForwardButtonIconImageTransform?.gameObject.SetActive(ready);
-            fastForwardBoostButton.interactable = adsReady && !isWatchingVideo && !running;
         }
-
-        // The x2 button's label.
-        if (boostText != null)
-        {
-            string s = getRemainingBoostString();
-            boostText.text = s.Length > 0 ? s : ScriptTexts.Localize("BOOST");
-        }
+        if (fastForwardBoostText != null)
+            fastForwardBoostText.text = ready ? "" : text;
+        fastForwardButtonIconImageTransform?.gameObject.SetActive(ready);
+        button.interactable = adsReady && !isWatchingVideo && !running;
     }
 
     private void UpdateBoostHint()

@@ -146,7 +146,31 @@ public static class BuildingSceneBuilder
 
         sceneState.idleLayoutHell = grid;
 
-        HudBuilder.Build(scene, sceneState);
+        var canvas = HudBuilder.Build(scene, sceneState);
+        FastForwardButton(canvas);
+    }
+
+    /// <summary>
+    /// The fast-forward button in the lower right corner: an advert runs the game at four times speed for a minute.
+    /// "Button" carries the label "Text" (loading note or the remaining time); "ButtonIconImage" shows when an
+    /// advert is ready.
+    /// </summary>
+    private static void FastForwardButton(GameObject canvas)
+    {
+        var root = new GameObject("FastForwardBoostButton", canvas);
+        root.transform.Place(-30, 40, 200, 120, 1f, 0f, 1f, 0f);
+        var button = new GameObject("Button", root);
+        button.transform.Stretch();
+        var face = Picture(button, "ButtonGreen");
+        face.type = ImageType.Sliced;
+        button.AddComponent<Button>();
+        var text = new GameObject(IdleManager.ButtonTextName, button);
+        text.transform.Stretch(10, 10, 10, 10);
+        var label = Text(text, "", 32, Color.white, outlineWidth: 4f);
+        label.wrap = false;
+        var icon = new GameObject("ButtonIconImage", root);
+        icon.transform.Place(0, 0, 96, 96, 0.5f, 0.5f, 0.5f, 0.5f);
+        Picture(icon, ManagerPictures.FastForwardIcon, raycast: false).preserveAspect = true;
     }
 
     // ---- street level ----

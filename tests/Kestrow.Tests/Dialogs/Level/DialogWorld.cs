@@ -39,6 +39,13 @@ public sealed class DialogWorld : IDisposable
         Host.RunSeconds(1f);
     }
 
+    /// <summary>Switches to another building and runs a second of frames.</summary>
+    public void OpenBuilding(string id)
+    {
+        Host.LoadScene(BuildingScenes.SceneName(id));
+        Host.RunSeconds(1f);
+    }
+
     public HeadlessHost Host { get; }
     public LogCapture Log { get; }
     public MemoryPreferenceStore Preferences { get; }

@@ -172,8 +172,11 @@ public sealed class LevelDialogTests : IDisposable
         Assert.Equal(floor.getLevelUpCost(0, 1).ToString(), Text(dialog, "UpgradeFactorPanel/CashNeededValue"));
         _world.Host.RunSeconds(0.4f);
         Assert.False(dialog.upgradeButtonHandler!.isInterceptable);
-        // Inactive in look only: the click still reaches the dialog.
-        Assert.True(dialog.upgradeButton!.interactable);
+        // Inactive in look only: greyed, yet the click still reaches the dialog.
+        var button = dialog.upgradeButton!;
+        Assert.True(button.interactable);
+        Assert.Equal(button.disabledColor, button.normalColor);
+        Assert.NotEqual(dialog.upgradeButtonHandler.orgColorBlock.normalColor, button.normalColor);
 
         ClickUpgrade(dialog);
 
@@ -186,6 +189,12 @@ public sealed class LevelDialogTests : IDisposable
         _world.Click(prompt.FindDeep("Close_Button")!);
         Assert.Null(dialog.openPrompt);
         Assert.True(SceneManager.IsSceneLoaded(LevelPopupPanelController.SceneName));
+
+        // With the cash in, the button gets its own colours back.
+        _world.SetCash(1e9);
+        _world.Host.RunSeconds(0.4f);
+        Assert.True(dialog.upgradeButtonHandler.isInterceptable);
+        Assert.Equal(dialog.upgradeButtonHandler.orgColorBlock.normalColor, button.normalColor);
     }
 
     [Fact]
@@ -233,6 +242,19 @@ public sealed class LevelDialogTests : IDisposable
         Assert.Equal(sprite, dialog.LeImage!.GetComponent<Image>()!.sprite);
     }
 
+    [Theory]
+    [InlineData("B2", Unit.Elevator, "B2ElevatorSprite")]
+    [InlineData("F1", Unit.Base, "F1BaseSprite")]
+    [InlineData("C3", Unit.Floor, "A1FloorSprite")]
+    [InlineData("C3", Unit.Base, "A1BaseSprite")]
+    public void Each_building_shows_its_own_portrait_and_one_without_falls_back_to_A1s(string building, Unit which, string sprite)
+    {
+        _world.OpenBuilding(building);
+        var dialog = _world.OpenLevel(UnitOf(which));
+        Assert.Equal(sprite, dialog.LeImage!.GetComponent<Image>()!.sprite);
+        Assert.Empty(_world.Log.Errors);
+    }
+
     [Fact]
     public void Closing_the_dialog_clears_the_units_callback_to_it()
     {
@@ -247,6 +269,7 @@ public sealed class LevelDialogTests : IDisposable
         // The unit goes on changing its amount without reaching into the closed dialog.
         floor.setBuyAmount(10);
         floor.SwitchUpdate();
+        _world.Game.addCashMoney(new IdleNumber(5));
         _world.Host.RunFrames(3);
         Assert.Empty(_world.Log.Errors);
     }

@@ -88,6 +88,33 @@ public sealed class BoostTests : IDisposable
         Assert.Equal(1f, Time.timeScale);
     }
 
+    [Fact]
+    public void The_fast_forward_button_plays_an_advert_then_counts_the_minute_down()
+    {
+        var button = _world.Host.Get("FastForwardBoostButton/Button").GetComponent<Kestrow.Engine.Ui.Button>()!;
+        var label = _world.Host.Get("FastForwardBoostButton/Button/Text").GetComponent<Kestrow.Engine.Ui.Label>()!;
+        var icon = _world.Host.Get("FastForwardBoostButton/ButtonIconImage");
+        var ads = Kestrow.Online.RewardedVideoInterface.getInstance()!;
+        Assert.True(_world.Host.RunUntil(ads.isAdAvailable, 300));
+        _world.Host.RunFrame();
+        Assert.True(button.interactable);
+        Assert.True(icon.activeSelf);
+        Assert.Equal("", label.text);
+
+        button.OnPointerClick(default);
+        Assert.True(_world.Host.RunUntil(() => Time.timeScale == 4f, 60));
+        _world.Host.RunFrame();
+        Assert.False(button.interactable);
+        Assert.False(icon.activeSelf);
+        Assert.EndsWith(ScriptTexts.Localize("SecondsShortcut"), label.text);
+
+        _world.Advance(61);
+        _world.Host.RunFrame();
+        Assert.Equal(1f, Time.timeScale);
+        _world.Host.RunFrame();
+        Assert.True(button.interactable);
+    }
+
     [Theory]
     [InlineData(5L, 4f)]
     [InlineData(0L, 1f)]

@@ -16,9 +16,13 @@ namespace Kestrow.Tests.Economy.Hub;
 /// </summary>
 public sealed class EconomyWorld : IDisposable
 {
+    private readonly GameSettings _settings;
+
     public EconomyWorld()
     {
         ResetStatics();
+        _settings = GameSettings.Current;
+        GameSettings.Current = new GameSettings { AdvertMode = "instant" };
         Preferences = new MemoryPreferenceStore();
         Application.Preferences = Preferences;
         SecurePrefs.Store = Preferences;
@@ -79,6 +83,7 @@ public sealed class EconomyWorld : IDisposable
     {
         Host.Dispose();
         Log.Dispose();
+        GameSettings.Current = _settings;
         ResetStatics();
         SecurePrefs.Store = new MemoryPreferenceStore();
         Kestrow.Engine.Platform.Audio.Player = new SilentAudioPlayer();

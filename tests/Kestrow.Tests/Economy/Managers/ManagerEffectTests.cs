@@ -187,4 +187,28 @@ public sealed class ManagerEffectTests : IDisposable
         Assert.All(alphas, a => Assert.InRange(a, 0.4f - 1e-4f, 1f + 1e-4f));
         Assert.True(alphas.Max() - alphas.Min() > 0.4f);
     }
+
+    [Fact]
+    public void Hired_managers_are_drawn_with_their_figure_panel_and_glow()
+    {
+        TickTimer.testMode = true;
+        _world.UnlockFloors(3);
+        GameRandom.Seed(5);
+        for (int f = -1; f >= -3; f--)
+            _world.Floor(f).hireManagerAndReturnIndex(new IdleNumber(100));
+        _world.Elevator.hireManagerAndReturnIndex(new IdleNumber(100));
+        _world.Base.hireManagerAndReturnIndex(new IdleNumber(100));
+        FloorIdleProps.IdleManagerList[0].activateManager();
+        // Show the base, the lift head and the first floors.
+        _world.Host.Get("BuildingView").GetComponent<ScrollView>()!.offset = 500f;
+        _world.Host.RunFrames(3);
+
+        if (Kestrow.Tests.Buildings.SceneSnapshot.Folder is { } folder)
+            Kestrow.Tests.Buildings.SceneSnapshot.Save(_world.Host.Renderer, Path.Combine(folder, "building-managers.png"));
+        var drawn = _world.Host.Renderer.Images.Select(i => i.Sprite).ToList();
+        Assert.Contains(FloorIdleProps.IdleManagerList[0].getSprite(), drawn);
+        Assert.Contains(_world.Hub.elevatorIdle.getManager()!.getSprite(), drawn);
+        Assert.Contains(Kestrow.Art.ManagerPictures.Glow, drawn);
+        Assert.Contains(drawn, s => s != null && s.StartsWith("ManagerEffect_", StringComparison.Ordinal));
+    }
 }

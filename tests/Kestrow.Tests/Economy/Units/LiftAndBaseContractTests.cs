@@ -120,6 +120,28 @@ public sealed class LiftAndBaseContractTests : IDisposable
         }
     }
 
+    // unit, 0-based level before buying one level, premium currency granted
+    [Theory]
+    [InlineData("lift", 8, 15)]
+    [InlineData("lift", 9, 0)]
+    [InlineData("lift", 148, 15)]
+    [InlineData("base", 8, 0)]
+    [InlineData("base", 18, 15)]
+    [InlineData("base", 98, 15)]
+    public void Reaching_a_boost_level_grants_fifteen_premium_currency(string unitName, int level, int premium)
+    {
+        IdleBase unit = unitName == "lift" ? Lift : Base;
+        unit.getIdleManagerIdle()!.idleLevel = level;
+        unit.setBuyAmount(1);
+        _world.Scripts.GetComponent<GameManager>()!.addCashMoney(new IdleNumber(1e15));
+        int before = GameManager.getDruvMoney();
+
+        unit.BuyLevel();
+
+        Assert.Equal(level + 1, unit.getIdleLevel());
+        Assert.Equal(premium, GameManager.getDruvMoney() - before);
+    }
+
     [Fact]
     public void Only_the_lifts_speed_has_a_summand_and_asking_another_kind_is_logged()
     {

@@ -165,6 +165,20 @@ public sealed class FloorUnlockingTests : IDisposable
     }
 
     [Fact]
+    public void Cash_that_shows_as_the_price_is_enough_and_empties_the_purse()
+    {
+        _world.OpenWithUnlockedFloors("A1", 2);
+        _world.SetCash(29995);
+        Assert.Equal(new IdleNumber(30000).ToString(), _world.Game.getCashMoney().ToString());
+
+        _world.Press(_world.CashButtonPath(3));
+
+        Assert.Equal(new[] { -3 }, _world.NewFloors);
+        Assert.Equal(0, _world.Game.getCashMoney().getValue());
+        AssertOpen(3);
+    }
+
+    [Fact]
     public void A_second_press_within_the_click_guard_buys_no_second_floor()
     {
         _world.Open("A1");

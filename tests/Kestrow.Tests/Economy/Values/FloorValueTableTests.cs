@@ -53,6 +53,8 @@ public sealed class FloorValueTableTests : IDisposable
     [InlineData("A1", 1, 799, Kind.LEVEL_UP_COST, 4.0503188863644665e+50)]
     [InlineData("A1", 1, 799, Kind.MOVE_TIME, 1.5)]
     [InlineData("A1", 1, 799, Kind.AMOUNT_MONEY_MOVERS, 6.0)]
+    [InlineData("A1", 2, 799, Kind.EARN_TIME, 9.180595851402505e+41)] // 50 x floor 1
+    [InlineData("A1", 2, 799, Kind.LEVEL_UP_COST, 2.0251594431822333e+52)] // 50 x floor 1 (cost factor 50 from level 400)
     // deeper floors: 50x for floor 2, 500x for floor 3, 15,000,000x for floor 6; cost 11 x 100
     [InlineData("A1", 2, 0, Kind.EARN_TIME, 250.0)]
     [InlineData("A1", 2, 0, Kind.CAPACITY, 1000.0)]
