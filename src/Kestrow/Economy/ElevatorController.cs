@@ -193,8 +193,8 @@ public class ElevatorController : IdleBase
         int n = level + 1;
         return idleTypeId switch
         {
-            IdleTypeIds.CAPACITY or IdleTypeIds.LOAD_SPEED => new(CapacityFactor(n)),
-            IdleTypeIds.LEVEL_UP_COST => new(CostFactor(n)),
+            IdleTypeIds.CAPACITY or IdleTypeIds.LOAD_SPEED => CapacityFactors[n],
+            IdleTypeIds.LEVEL_UP_COST => CostFactors[n],
             _ => new(0),
         };
     }
@@ -203,10 +203,14 @@ public class ElevatorController : IdleBase
     public override IdleNumber getSummandForIdleTypeIdAndLevel(IdleTypeIds idleTypeId, int level)
     {
         if (idleTypeId == IdleTypeIds.MOVE_TIME)
-            return new(SpeedSummand(level + 1));
+            return SpeedSummands[level + 1];
         JQVLogger.Error("getSummandForIdleTypeIdAndLevel(): Unexpected type " + idleTypeId);
         return new(IdleNumber.NaN);
     }
+
+    private static readonly FactorTable CapacityFactors = new(CapacityFactor);
+    internal static readonly FactorTable CostFactors = new(CostFactor);
+    private static readonly FactorTable SpeedSummands = new(SpeedSummand);
 
     /// <summary>Capacity and load speed: the factor at 1-based level <paramref name="n"/> (n ≥ 2).</summary>
     public static double CapacityFactor(int n)

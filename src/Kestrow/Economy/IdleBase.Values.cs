@@ -288,15 +288,32 @@ public abstract partial class IdleBase
         OpMode mode = OpMode.Nop;
         double v = double.NaN;
         int firstStep = 1;
-        for (int l = idleLevel - 1; l >= 1; l--)
+        // Resume from the nearest lower level already computed. Walking down level by level costs one lookup per
+        // level; when fewer levels are cached than that, looking through the cached ones is cheaper.
+        int resumeFrom = 0;
+        if (chains.Count < idleLevel - 1)
         {
-            if (chains.TryGetValue(l, out var found))
+            foreach (var key in chains.Keys)
+                if (key < idleLevel && key >= 1 && key > resumeFrom)
+                    resumeFrom = key;
+        }
+        else
+        {
+            for (int l = idleLevel - 1; l >= 1; l--)
             {
-                mode = found.opMode;
-                v = found.opDouble;
-                firstStep = l + 1;
-                break;
+                if (chains.ContainsKey(l))
+                {
+                    resumeFrom = l;
+                    break;
+                }
             }
+        }
+        if (resumeFrom > 0)
+        {
+            var found = chains[resumeFrom];
+            mode = found.opMode;
+            v = found.opDouble;
+            firstStep = resumeFrom + 1;
         }
 
         for (int l = firstStep; l <= idleLevel; l++)

@@ -160,12 +160,14 @@ public class MoneyTransportController : IdleBase
         int n = level + 1;
         return idleTypeId switch
         {
-            IdleTypeIds.CAPACITY or IdleTypeIds.LOAD_SPEED => new(CapacityFactor(n)),
-            IdleTypeIds.LEVEL_UP_COST => new(ElevatorController.CostFactor(n)),
+            IdleTypeIds.CAPACITY or IdleTypeIds.LOAD_SPEED => CapacityFactors[n],
+            IdleTypeIds.LEVEL_UP_COST => ElevatorController.CostFactors[n],
             IdleTypeIds.MOVE_TIME => new(n == 700 ? 0.75 : 1),
             _ => new(0),
         };
     }
+
+    private static readonly FactorTable CapacityFactors = new(CapacityFactor);
 
     /// <summary>Capacity and load speed: the factor at 1-based level <paramref name="n"/> (n ≥ 2).</summary>
     public static double CapacityFactor(int n)

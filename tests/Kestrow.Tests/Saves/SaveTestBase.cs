@@ -40,6 +40,8 @@ public abstract class SaveTestBase : IDisposable
     {
         host?.Dispose();
         host = new HeadlessHost(buildList ?? SaveTestScenes.BuildList(), dataFolder);
+        // The units' labels read the script texts, which come from this prefab.
+        Kestrow.Scenes.StartScene.EnsurePrefabs();
         return host;
     }
 

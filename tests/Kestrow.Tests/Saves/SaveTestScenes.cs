@@ -1,6 +1,7 @@
 using Kestrow.Core;
 using Kestrow.Economy;
 using Kestrow.Engine;
+using Kestrow.Engine.Ui;
 
 namespace Kestrow.Tests.Saves;
 
@@ -27,14 +28,35 @@ public static class SaveTestScenes
         scripts.AddComponent<GameSceneManager>();
         scripts.AddComponent<SaveLoadManager>();
         scripts.AddComponent<IdleManager>();
-        var grid = scene.CreateObject("HellFloorgrid");
+        // The units find their buttons and manager spots by name inside the house, as in the real buildings.
+        var house = scene.CreateObject("House_" + sceneId);
+        house.AddComponent<HouseController>();
+        var grid = new GameObject("HellFloorgrid", house);
         for (int i = 0; i < floors; i++)
-            new GameObject("Floor" + (i + 1), grid).AddComponent<FloorIdle>();
-        scene.CreateObject("Elevator").AddComponent<ElevatorController>();
-        var sky = scene.CreateObject("Sky");
+        {
+            var floor = new GameObject("Floor" + (i + 1), grid);
+            LevelButton(floor);
+            new GameObject("Manager", floor);
+            floor.AddComponent<FloorIdle>();
+        }
+        var elevator = new GameObject("Elevator", house);
+        LevelButton(elevator);
+        elevator.AddComponent<ElevatorController>();
+        new GameObject("ElevatorManager", new GameObject("ElevatorManager", house));
+        new GameObject("BaseManager", new GameObject("BaseManager", house));
+        var sky = new GameObject("Sky", house);
+        LevelButton(new GameObject("Entrance", new GameObject("SkyScraper", sky)));
         sky.AddComponent<MoneyTransportController>();
         new GameObject("GetAwayCar", sky).AddComponent<GetAwayCar>();
     });
+
+    private static void LevelButton(GameObject unit)
+    {
+        var button = new GameObject("LevelButton", unit);
+        button.AddComponent<Image>();
+        button.AddComponent<Button>();
+        new GameObject("Text", button).AddComponent<Label>();
+    }
 
     /// <summary>The start scene and the buildings A1, B1, A2, B2 (30 floors each unless given).</summary>
     public static List<SceneDefinition> BuildList(int floorsOfA1 = 30) => new()
