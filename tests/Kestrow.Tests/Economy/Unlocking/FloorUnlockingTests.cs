@@ -75,6 +75,24 @@ public sealed class FloorUnlockingTests : IDisposable
     }
 
     [Fact]
+    public void Once_the_building_earns_the_premium_price_follows_the_income()
+    {
+        _world.Open("A1");
+        // Managers on the first floor, the lift and the base make the building earn: 1,000 / income is far
+        // below 20,000, so the premium price is the lowest, 10.
+        FloorIdleProps.IdleManagerList.Add(new ManagerObject { managerName = "Floor Manager" });
+        _world.Hub.HellIdles[0].managerIndex = 0;
+        _world.Hub.elevatorIdle.IdleManagerList.Add(new ManagerObject { managerName = "Lift Manager" });
+        _world.Hub.elevatorIdle.managerIndex = 0;
+        _world.Hub.baseIdle.IdleManagerList.Add(new ManagerObject { managerName = "Base Manager" });
+        _world.Hub.baseIdle.managerIndex = 0;
+        Assert.True(_world.Hub.CalculateIdleCash().getValue() > 0);
+        _world.Host.RunSeconds(1.5f);
+        Assert.Equal(10, _world.Controller.getUnlockSuperCash().getValue());
+        Assert.Equal("10", SuperCashText(2));
+    }
+
+    [Fact]
     public void Paying_cash_unlocks_the_floor_announces_it_once_and_saves_it()
     {
         _world.Open("A1");
