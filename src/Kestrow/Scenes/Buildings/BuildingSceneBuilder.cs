@@ -151,14 +151,15 @@ public static class BuildingSceneBuilder
     }
 
     /// <summary>
-    /// The fast-forward button in the lower right corner: an advert runs the game at four times speed for a minute.
+    /// The fast-forward button in the lower left corner, over the lift shaft where no floor button lies beneath it:
+    /// an advert runs the game at four times speed for a minute.
     /// "Button" carries the label "Text" (loading note or the remaining time); "ButtonIconImage" shows when an
     /// advert is ready.
     /// </summary>
     private static void FastForwardButton(GameObject canvas)
     {
         var root = new GameObject("FastForwardBoostButton", canvas);
-        root.transform.Place(-30, 40, 200, 120, 1f, 0f, 1f, 0f);
+        root.transform.Place(24, 40, 200, 120, 0f, 0f, 0f, 0f);
         var button = new GameObject("Button", root);
         button.transform.Stretch();
         var face = Picture(button, "ButtonGreen");
