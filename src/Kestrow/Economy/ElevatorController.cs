@@ -13,7 +13,6 @@ namespace Kestrow.Economy;
 /// </summary>
 public class ElevatorController : IdleBase
 {
-    public const string LevelSceneName = "LevelScene";
     public const string LevelButtonName = "LevelButton";
     public const string ManagerSlotName = HouseController.ElevatorManagerName;
 
@@ -89,37 +88,6 @@ public class ElevatorController : IdleBase
         string text = ScriptTexts.Localize("Level") + "\n" + getIdleLevelStartingWith1();
         if (_levelButtonText.text != text)
             _levelButtonText.text = text;
-    }
-
-    /// <summary>Opens the level-up dialog for the lift (the click guard and the click sound first).</summary>
-    public void OnLevelButtonClicked()
-    {
-        if (DoubleClickSuppressor.suppress())
-            return;
-        PlayClickSound(_audioSource);
-        JQVLogger.Info("ElevatorController: level button clicked");
-        OpenLevelDialog(this);
-    }
-
-    /// <summary>Opens "LevelScene" with <paramref name="unit"/> as its argument, as an awaited step of the unit.</summary>
-    internal static void OpenLevelDialog(IdleBase unit)
-    {
-        var changer = GameObject.Find("Scripts")?.GetComponent<SceneChangeManager>();
-        if (changer == null)
-        {
-            JQVLogger.Error("Cannot open " + LevelSceneName + ": no SceneChangeManager on Scripts");
-            return;
-        }
-        unit.StartCoroutine(changer.LoadSceneAndStartDialog<IStartDialog<IdleBase>, IdleBase>(LevelSceneName, unit));
-    }
-
-    /// <summary>The click of the scene's "Sound" source (silent while the player has switched sounds off).</summary>
-    internal static void PlayClickSound(AudioSource? source)
-    {
-        if (source == null || source.IsDestroyed)
-            source = GameObject.Find("Sound")?.GetComponent<AudioSource>();
-        if (source != null && GameManager.soundOn)
-            source.PlayOneShot("click");
     }
 
     /// <summary>

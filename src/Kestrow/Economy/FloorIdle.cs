@@ -11,7 +11,6 @@ namespace Kestrow.Economy;
 /// </summary>
 public class FloorIdle : IdleBase
 {
-    public const string LevelSceneName = "LevelScene";
     public const string LevelButtonName = "LevelButton";
     public const string ManagerName = "Manager";
     public const string WorkerName = "Worker";
@@ -156,23 +155,6 @@ public class FloorIdle : IdleBase
     protected virtual IReadOnlyList<string>? getFloorSichtschutzSprites() => _idleManager?.FloorSichtschutzSprites;
 
     // ---- floor operations ----
-
-    /// <summary>Opens the level-up dialog with this floor.</summary>
-    public void OnLevelButtonClicked()
-    {
-        if (DoubleClickSuppressor.suppress())
-            return;
-        if (_audioSource != null && GameManager.soundOn)
-            _audioSource.PlayOneShot("click");
-        JQVLogger.Info("FloorIdle " + thisIdle + ": level button clicked");
-        var changer = _SceneChangeManager ?? GameObject.Find("Scripts")?.GetComponent<SceneChangeManager>();
-        if (changer == null)
-        {
-            JQVLogger.Error("Cannot open " + LevelSceneName + ": no SceneChangeManager on Scripts");
-            return;
-        }
-        StartCoroutine(changer.LoadSceneAndStartDialog<IStartDialog<IdleBase>, IdleBase>(LevelSceneName, this));
-    }
 
     /// <summary>The lift stopped at this floor.</summary>
     public void OnElevatorReachedFloor()

@@ -97,16 +97,6 @@ public class MoneyTransportController : IdleBase
             _levelButtonText.text = text;
     }
 
-    /// <summary>Opens the level-up dialog for the base (the click guard and the click sound first).</summary>
-    public void OnLevelButtonClicked()
-    {
-        if (DoubleClickSuppressor.suppress())
-            return;
-        ElevatorController.PlayClickSound(_audioSource);
-        JQVLogger.Info("MoneyTransportController: level button clicked");
-        ElevatorController.OpenLevelDialog(this);
-    }
-
     private IdleManager? Hub()
     {
         if (_hub == null || _hub.IsDestroyed)

@@ -57,17 +57,5 @@ public sealed class BuildingWorld : IDisposable
         Kestrow.Engine.Platform.Audio.Player = new SilentAudioPlayer();
     }
 
-    private static void ResetStatics()
-    {
-        GameManager.ResetStatics();
-        GameSceneManager.ResetStatics();
-        SaveLoadManager.ResetStatics();
-        OfflineManager.ResetStatics();
-        TutorialSettings.ResetInstance();
-        BoostManager.ResetInstance();
-        FloorIdleProps.IdleManagerList = new List<ManagerObject>();
-        FloorIdleProps.buyPrice = new IdleNumber(0);
-        TickTimer.testMode = false;
-        DoubleClickSuppressor.getInstance().lastTime = 0f;
-    }
+    private static void ResetStatics() => Kestrow.Tests.Support.ClassWideState.Reset();
 }

@@ -107,17 +107,5 @@ public sealed class WholeGameTests : IDisposable
         Assert.Empty(_log.Errors);
     }
 
-    private static void ResetStatics()
-    {
-        GameManager.ResetStatics();
-        GameSceneManager.ResetStatics();
-        SaveLoadManager.ResetStatics();
-        OfflineManager.ResetStatics();
-        TutorialSettings.ResetInstance();
-        BoostManager.ResetInstance();
-        FloorIdleProps.IdleManagerList = new List<ManagerObject>();
-        FloorIdleProps.buyPrice = new IdleNumber(0);
-        DoubleClickSuppressor.getInstance().lastTime = 0f;
-        Time.timeScale = 1f;
-    }
+    private static void ResetStatics() => Kestrow.Tests.Support.ClassWideState.Reset();
 }

@@ -92,16 +92,7 @@ public sealed class NavigationWorld : IDisposable
         Kestrow.Engine.Platform.Audio.Player = new SilentAudioPlayer();
     }
 
-    private static void ResetStatics()
-    {
-        GameManager.ResetStatics();
-        GameSceneManager.ResetStatics();
-        SaveLoadManager.ResetStatics();
-        DoubleClickSuppressor.getInstance().lastTime = 0f;
-        TickTimer.testMode = false;
-        UIManager.currentMenu = 0;
-        UIManager.canUseBackButton = false;
-    }
+    private static void ResetStatics() => Kestrow.Tests.Support.ClassWideState.Reset();
 
     // ---- scenes ----
 

@@ -142,20 +142,5 @@ public sealed class DialogWorld : IDisposable
         Kestrow.Engine.Platform.Audio.Player = new SilentAudioPlayer();
     }
 
-    private static void ResetStatics()
-    {
-        GameManager.ResetStatics();
-        GameSceneManager.ResetStatics();
-        SaveLoadManager.ResetStatics();
-        OfflineManager.ResetStatics();
-        TutorialSettings.ResetInstance();
-        BoostManager.ResetInstance();
-        FloorIdleProps.IdleManagerList = new List<ManagerObject>();
-        FloorIdleProps.buyPrice = new IdleNumber(0);
-        NameGenerator.instance = null;
-        TickTimer.testMode = false;
-        DoubleClickSuppressor.getInstance().lastTime = 0f;
-        Time.timeScale = 1f;
-        JQVLogger.LogLevel = 0;
-    }
+    private static void ResetStatics() => Kestrow.Tests.Support.ClassWideState.Reset();
 }

@@ -89,19 +89,5 @@ public sealed class EconomyWorld : IDisposable
         Kestrow.Engine.Platform.Audio.Player = new SilentAudioPlayer();
     }
 
-    private static void ResetStatics()
-    {
-        GameManager.ResetStatics();
-        GameSceneManager.ResetStatics();
-        SaveLoadManager.ResetStatics();
-        OfflineManager.ResetStatics();
-        TutorialSettings.ResetInstance();
-        BoostManager.ResetInstance();
-        FloorIdleProps.IdleManagerList = new List<ManagerObject>();
-        FloorIdleProps.buyPrice = new IdleNumber(0);
-        NameGenerator.instance = null;
-        TickTimer.testMode = false;
-        DoubleClickSuppressor.getInstance().lastTime = 0f;
-        Time.timeScale = 1f;
-    }
+    private static void ResetStatics() => Kestrow.Tests.Support.ClassWideState.Reset();
 }

@@ -106,18 +106,5 @@ public sealed class UnlockWorld : IDisposable
         Kestrow.Engine.Platform.Audio.Player = new SilentAudioPlayer();
     }
 
-    private static void ResetStatics()
-    {
-        GameManager.ResetStatics();
-        GameSceneManager.ResetStatics();
-        SaveLoadManager.ResetStatics();
-        OfflineManager.ResetStatics();
-        TutorialSettings.ResetInstance();
-        BoostManager.ResetInstance();
-        FloorIdleProps.IdleManagerList = new List<ManagerObject>();
-        FloorIdleProps.buyPrice = new IdleNumber(0);
-        TickTimer.testMode = false;
-        DoubleClickSuppressor.getInstance().lastTime = 0f;
-        Time.timeScale = 1f;
-    }
+    private static void ResetStatics() => Kestrow.Tests.Support.ClassWideState.Reset();
 }
