@@ -52,7 +52,7 @@ public class LevelPopupPanelController : PanelControllerBase, IStartDialog<IdleB
 
     private readonly List<(Button button, Action listener)> _factorListeners = new();
     private Action? _upgradeListener;
-    private GameObject? _openPrompt;
+    private readonly NotEnoughCashPrompt _prompt = new();
 
     // ---- creation and teardown ----
 
@@ -88,12 +88,8 @@ public class LevelPopupPanelController : PanelControllerBase, IStartDialog<IdleB
     public override void onPhysicsStep()
     {
         // With the prompt open, the back key closes the prompt, not the dialog.
-        if (_openPrompt != null && !_openPrompt.IsDestroyed)
-        {
-            if (BackKey.WentDown() && !DoubleClickSuppressor.suppress())
-                ClosePrompt();
+        if (_prompt.HandleBackKey())
             return;
-        }
         base.onPhysicsStep();
     }
 
@@ -255,7 +251,7 @@ public class LevelPopupPanelController : PanelControllerBase, IStartDialog<IdleB
     public string? getTitle() => idleBase?.getLevelTitle();
 
     /// <summary>The not-enough-cash prompt now open over the dialog, or null.</summary>
-    public GameObject? openPrompt => _openPrompt != null && !_openPrompt.IsDestroyed ? _openPrompt : null;
+    public GameObject? openPrompt => _prompt.Open;
 
     private void ShowNotEnoughCashPrompt()
     {
@@ -264,28 +260,9 @@ public class LevelPopupPanelController : PanelControllerBase, IStartDialog<IdleB
             JQVLogger.Error("LevelPopupPanelController: no not-enough-cash template");
             return;
         }
-        if (openPrompt != null)
-            return;
-        var prompt = GameObject.Instantiate(notenougcash, panelCanvas ?? gameObject);
-        prompt.name = "NotEnoughCashPrompt";
-        prompt.SetActive(true);
-        var close = prompt.FindDeep("Close_Button")?.GetComponent<Button>();
-        close?.onClick.AddListener(() =>
-        {
-            if (DoubleClickSuppressor.suppress())
-                return;
-            PlayClickSound();
-            ClosePrompt();
-        });
-        _openPrompt = prompt;
+        _prompt.Show(notenougcash, panelCanvas ?? gameObject, PlayClickSound);
     }
 
-    private void ClosePrompt()
-    {
-        if (_openPrompt != null && !_openPrompt.IsDestroyed)
-            GameObject.Destroy(_openPrompt);
-        _openPrompt = null;
-    }
 
     // ---- refresh ----
 

@@ -37,7 +37,7 @@ public class RecruitManagerPanelController : PanelControllerBase, IStartDialog<I
     private ScrollView? _scroll;
     private Button? _hireButton;
     private Label? _priceLabel;
-    private GameObject? _openPrompt;
+    private readonly NotEnoughCashPrompt _prompt = new();
     private bool _warnedNoUnit;
     private readonly List<(Button button, Action listener)> _listeners = new();
 
@@ -82,12 +82,8 @@ public class RecruitManagerPanelController : PanelControllerBase, IStartDialog<I
         // The sell dialog above takes the back key itself; an open prompt closes first.
         if (sellManagerPanel != null && sellManagerPanel.isShown)
             return;
-        if (_openPrompt != null && !_openPrompt.IsDestroyed)
-        {
-            if (BackKey.WentDown() && !DoubleClickSuppressor.suppress())
-                ClosePrompt();
+        if (_prompt.HandleBackKey())
             return;
-        }
         base.onPhysicsStep();
     }
 
@@ -325,7 +321,7 @@ public class RecruitManagerPanelController : PanelControllerBase, IStartDialog<I
     // ---- the not-enough-cash prompt ----
 
     /// <summary>The not-enough-cash prompt now open over the dialog, or null.</summary>
-    public GameObject? openPrompt => _openPrompt != null && !_openPrompt.IsDestroyed ? _openPrompt : null;
+    public GameObject? openPrompt => _prompt.Open;
 
     private void ShowNotEnoughCashPrompt()
     {
@@ -335,28 +331,9 @@ public class RecruitManagerPanelController : PanelControllerBase, IStartDialog<I
             JQVLogger.Error("RecruitManagerPanelController: no not-enough-cash template");
             return;
         }
-        if (openPrompt != null)
-            return;
-        var prompt = GameObject.Instantiate(notenoughcash, gameObject.parent ?? gameObject);
-        prompt.name = "NotEnoughCashPrompt";
-        prompt.SetActive(true);
-        var close = prompt.FindDeep("Close_Button")?.GetComponent<Button>();
-        close?.onClick.AddListener(() =>
-        {
-            if (DoubleClickSuppressor.suppress())
-                return;
-            PlayClickSound();
-            ClosePrompt();
-        });
-        _openPrompt = prompt;
+        _prompt.Show(notenoughcash, gameObject.parent ?? gameObject, PlayClickSound);
     }
 
-    private void ClosePrompt()
-    {
-        if (_openPrompt != null && !_openPrompt.IsDestroyed)
-            GameObject.Destroy(_openPrompt);
-        _openPrompt = null;
-    }
 
     // ---- refresh ----
 
