@@ -17,37 +17,18 @@ namespace Kestrow.Bench;
 [ShortRunJob]
 public class BuildingSceneBench
 {
-    private EngineHost _host = null!;
-    private string _dataFolder = null!;
+    private BenchGame _game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        EngineLog.Sink = (_, _) => { };
-        _dataFolder = Path.Combine(Path.GetTempPath(), "kestrow-bench-" + Guid.NewGuid().ToString("N"));
-        Application.persistentDataPath = _dataFolder;
-        var preferences = new MemoryPreferenceStore();
-        Application.Preferences = preferences;
-        SecurePrefs.Store = preferences;
-        _host = new EngineHost(new NullRenderer());
-        _host.SetBuildList(BuildingScenes.Definitions());
-        StartScene.EnsurePrefabs();
+        _game = new BenchGame();
         // The first opening creates the save files; the measured ones read them.
-        SceneManager.LoadScene(BuildingScenes.SceneName("A1"));
+        _game.OpenBuilding("A1", frames: 0);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _game.Dispose();
 
     [Benchmark]
     public int OpenSceneA1()

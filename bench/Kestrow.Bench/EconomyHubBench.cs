@@ -19,25 +19,14 @@ namespace Kestrow.Bench;
 [ShortRunJob]
 public class EconomyHubBench
 {
-    private EngineHost _host = null!;
-    private string _dataFolder = null!;
+    private BenchGame _game = null!;
     private IdleManager _hub = null!;
 
     [GlobalSetup(Target = nameof(Frame))]
     public void Setup()
     {
-        EngineLog.Sink = (_, _) => { };
-        _dataFolder = Path.Combine(Path.GetTempPath(), "kestrow-bench-" + Guid.NewGuid().ToString("N"));
-        Application.persistentDataPath = _dataFolder;
-        var preferences = new MemoryPreferenceStore();
-        Application.Preferences = preferences;
-        SecurePrefs.Store = preferences;
-        _host = new EngineHost(new NullRenderer());
-        _host.SetBuildList(GameBuild.BuildList());
-        GameBuild.Boot();
-        StartScene.EnsurePrefabs();
-        SceneManager.LoadScene(BuildingScenes.SceneName("A1"));
-        RunFrames(5);
+        _game = new BenchGame(fullBuild: true);
+        _game.OpenBuilding("A1");
         _hub = GameObject.Find("Scripts")!.GetComponent<IdleManager>()!;
 
         var grid = GameObject.Find("HellFloorgrid")!;
@@ -51,29 +40,13 @@ public class EconomyHubBench
         GameObject.Find("Elevator")!.GetComponent<ElevatorController>()!.hireManagerAndReturnIndex(new IdleNumber(100));
         GameObject.Find("Sky")!.GetComponent<MoneyTransportController>()!.hireManagerAndReturnIndex(new IdleNumber(100));
         // Let the units and the advert service settle, as in a running game.
-        RunFrames(60);
+        _game.RunFrames(60);
         _hub.CalculateIdleCash();
     }
 
-    private void RunFrames(int count)
-    {
-        var input = default(InputFrame);
-        for (int i = 0; i < count; i++)
-            _host.RunFrame(1f / 60f, in input, false);
-    }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _game.Dispose();
 
     [Benchmark(Baseline = true)]
     public double Frame()

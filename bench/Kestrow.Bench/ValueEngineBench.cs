@@ -19,8 +19,7 @@ namespace Kestrow.Bench;
 [ShortRunJob]
 public class ValueEngineBench
 {
-    private EngineHost _host = null!;
-    private string _dataFolder = null!;
+    private BenchGame _game = null!;
     private List<IdleBase> _units = null!;
     private (IdleBase unit, IdleBase.IdleTypeIds kind, int level)[] _calls = null!;
     private FloorIdle _floor30 = null!;
@@ -29,19 +28,8 @@ public class ValueEngineBench
     [GlobalSetup]
     public void Setup()
     {
-        EngineLog.Sink = (_, _) => { };
-        _dataFolder = Path.Combine(Path.GetTempPath(), "kestrow-bench-" + Guid.NewGuid().ToString("N"));
-        Application.persistentDataPath = _dataFolder;
-        var preferences = new MemoryPreferenceStore();
-        Application.Preferences = preferences;
-        SecurePrefs.Store = preferences;
-        _host = new EngineHost(new NullRenderer());
-        _host.SetBuildList(BuildingScenes.Definitions());
-        StartScene.EnsurePrefabs();
-        SceneManager.LoadScene(BuildingScenes.SceneName("A1"));
-        var input = default(InputFrame);
-        for (int i = 0; i < 5; i++)
-            _host.RunFrame(1f / 60f, in input, false);
+        _game = new BenchGame();
+        _game.OpenBuilding("A1");
 
         var grid = GameObject.Find("HellFloorgrid")!;
         _units = new List<IdleBase>();
@@ -66,17 +54,7 @@ public class ValueEngineBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _game.Dispose();
 
     private static void ClearValueCaches(IdleBase unit)
     {
