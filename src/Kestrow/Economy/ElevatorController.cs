@@ -66,28 +66,22 @@ public class ElevatorController : IdleBase
             ExecutiveSprites = hub.ExecutiveManagerElevatorSprites;
         }
         _levelButton = gameObject.FindChild(LevelButtonName)?.GetComponent<Button>();
-        if (_levelButton != null)
-            _levelButton.onClick.AddListener(OnLevelButtonClicked);
-        else
+        if (_levelButton == null)
             JQVLogger.Error("ElevatorController: LevelButton not found");
+        WireLevelButton(_levelButton);
         _levelButtonText = gameObject.FindChild(LevelButtonName + "/Text")?.GetComponent<Label>();
     }
 
     public override void onDestroy()
     {
         base.onDestroy();
-        _levelButton?.onClick.RemoveListener(OnLevelButtonClicked);
+        UnwireLevelButton();
     }
 
     public override void onLateFrame()
     {
         base.onLateFrame();
-        if (_levelButtonText == null)
-            return;
-        // Built each pass so that a level bought or a language switched shows at once.
-        string text = ScriptTexts.Localize("Level") + "\n" + getIdleLevelStartingWith1();
-        if (_levelButtonText.text != text)
-            _levelButtonText.text = text;
+        ShowLevelOn(_levelButtonText);
     }
 
     /// <summary>

@@ -80,9 +80,8 @@ public class FloorIdle : IdleBase
         var levelButtonObject = gameObject.FindChild(LevelButtonName);
         _levelButton = levelButtonObject?.GetComponent<Button>();
         _floorLevelButtonText = levelButtonObject?.FindChild("Text")?.GetComponent<Label>();
-        if (_levelButton != null)
-            _levelButton.onClick.AddListener(OnLevelButtonClicked);
-        else
+        WireLevelButton(_levelButton);
+        if (_levelButton == null)
             JQVLogger.Warning("FloorIdle " + thisIdle + ": no " + LevelButtonName);
         _managerButton = getManagerTransform()?.gameObject.GetComponent<Button>();
         if (_idleManager != null)
@@ -118,7 +117,7 @@ public class FloorIdle : IdleBase
     public override void onDestroy()
     {
         base.onDestroy();
-        _levelButton?.onClick.RemoveListener(OnLevelButtonClicked);
+        UnwireLevelButton();
         workerTransforms = new List<RectTransform>();
     }
 
@@ -143,7 +142,7 @@ public class FloorIdle : IdleBase
             floorSichtschutzImage.sprite = covers[k];
     }
 
-    public static string getLevelButtonText(int level) => ScriptTexts.Localize("Level") + "\n" + (level + 1);
+    public static string getLevelButtonText(int level) => LevelButtonText(level);
 
     /// <summary>The background picture of a level: 0 up to 0-based level 8, 1 from 9 to 23, 2 from 24.</summary>
     public static int getBackgroundIndex(int level) => level <= 8 ? 0 : level <= 23 ? 1 : 2;

@@ -1,6 +1,7 @@
 using Kestrow.Core;
 using Kestrow.Engine;
 using Kestrow.Engine.Platform;
+using Kestrow.Engine.Ui;
 
 namespace Kestrow.Economy;
 
@@ -8,6 +9,38 @@ namespace Kestrow.Economy;
 public abstract partial class IdleBase
 {
     public const string LevelSceneName = "LevelScene";
+
+    private Button? _wiredLevelButton;
+
+    /// <summary>"Level", a line break and the level the player sees (a 0-based <paramref name="level"/> + 1).</summary>
+    public static string LevelButtonText(int level) => ScriptTexts.Localize("Level") + "\n" + (level + 1);
+
+    /// <summary>Makes the unit's level button open the level-up dialog; <see cref="UnwireLevelButton"/> undoes it.</summary>
+    protected void WireLevelButton(Button? button)
+    {
+        UnwireLevelButton();
+        _wiredLevelButton = button;
+        _wiredLevelButton?.onClick.AddListener(OnLevelButtonClicked);
+    }
+
+    protected void UnwireLevelButton()
+    {
+        _wiredLevelButton?.onClick.RemoveListener(OnLevelButtonClicked);
+        _wiredLevelButton = null;
+    }
+
+    /// <summary>
+    /// Shows the unit's level on its button's label, built each pass so that a level bought or a language switched
+    /// shows at once; the label is only written when its text changes.
+    /// </summary>
+    protected void ShowLevelOn(Label? label)
+    {
+        if (label == null)
+            return;
+        string text = LevelButtonText(getIdleLevel());
+        if (label.text != text)
+            label.text = text;
+    }
 
     /// <summary>Opens the level-up dialog for this unit (the click guard and the click sound first).</summary>
     public void OnLevelButtonClicked()

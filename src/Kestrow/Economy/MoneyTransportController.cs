@@ -77,24 +77,19 @@ public class MoneyTransportController : IdleBase
         if (levelButton != null && _levelButton == null)
             JQVLogger.Error("MoneyTransportController: _entranceLevelButton not found");
         _levelButtonText = levelButton?.Find("Text")?.gameObject.GetComponent<Label>();
-        _levelButton?.onClick.AddListener(OnLevelButtonClicked);
+        WireLevelButton(_levelButton);
     }
 
     public override void onDestroy()
     {
         base.onDestroy();
-        _levelButton?.onClick.RemoveListener(OnLevelButtonClicked);
+        UnwireLevelButton();
     }
 
     public override void onLateFrame()
     {
         base.onLateFrame();
-        if (_levelButtonText == null)
-            return;
-        // Built each pass so that a level bought or a language switched shows at once.
-        string text = ScriptTexts.Localize("Level") + "\n" + getIdleLevelStartingWith1();
-        if (_levelButtonText.text != text)
-            _levelButtonText.text = text;
+        ShowLevelOn(_levelButtonText);
     }
 
     private IdleManager? Hub()
