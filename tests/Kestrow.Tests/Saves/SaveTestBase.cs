@@ -68,7 +68,15 @@ public abstract class SaveTestBase : IDisposable
         return folder;
     }
 
-    protected string PathIn(string fileName) => System.IO.Path.Combine(DataFolder, fileName);
+    /// <summary>
+    /// A file of the data folder. Every look at the folder first waits for the background writer, so the test sees
+    /// what the game has saved so far.
+    /// </summary>
+    protected string PathIn(string fileName)
+    {
+        BackgroundWriter.Shared.Flush();
+        return System.IO.Path.Combine(DataFolder, fileName);
+    }
 
     /// <summary>The decrypted text of a save file's ".dat" twin.</summary>
     protected string ReadDat(string fileName) =>
