@@ -45,6 +45,18 @@ public abstract class SaveTestBase : IDisposable
         return host;
     }
 
+    /// <summary>
+    /// A new run of the game on a data folder, as a new process has it: the class-wide state back at its start
+    /// values and a new host (whose writer starts afresh).
+    /// </summary>
+    protected HeadlessHost NewRun(string dataFolder, IEnumerable<SceneDefinition>? buildList = null)
+    {
+        host?.Dispose();
+        host = null;
+        ResetState();
+        return StartHost(buildList, dataFolder);
+    }
+
     /// <summary>Loads a scene (single) and runs one frame; the scene's loading happened during the load.</summary>
     protected void Open(string sceneName)
     {
