@@ -117,7 +117,8 @@ public sealed class DataFolderDamageTests : SaveTestBase
                 File.WriteAllText(Path.Combine(path, "inside.txt"), "a folder where a file belongs");
                 break;
             case "unreadable":
-                File.SetUnixFileMode(path, UnixFileMode.None);
+                if (!OperatingSystem.IsWindows())
+                    File.SetUnixFileMode(path, UnixFileMode.None);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage));
