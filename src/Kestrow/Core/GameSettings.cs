@@ -148,22 +148,16 @@ public sealed class GameSettings
         {
             // Without the right key and salts the saves and preferences do not open: no default will do.
             case nameof(CipherKey):
-                if (text != null && Encoding.UTF8.GetByteCount(text) >= CipherKeyMinBytes)
-                    CipherKey = text;
-                else
-                    fatal.Add("\"" + property.Name + "\" must be a text of at least " + CipherKeyMinBytes + " bytes");
+                if (Required(text, t => Encoding.UTF8.GetByteCount(t) >= CipherKeyMinBytes, property.Name, "at least " + CipherKeyMinBytes + " bytes", fatal))
+                    CipherKey = text!;
                 return;
             case nameof(StringSalt):
-                if (text != null && text.Length == DefaultStringSalt.Length)
-                    StringSalt = text;
-                else
-                    fatal.Add("\"" + property.Name + "\" must be a text of " + DefaultStringSalt.Length + " characters");
+                if (Required(text, t => t.Length == DefaultStringSalt.Length, property.Name, DefaultStringSalt.Length + " characters", fatal))
+                    StringSalt = text!;
                 return;
             case nameof(IntSalt):
-                if (text != null && text.Length == DefaultIntSalt.Length)
-                    IntSalt = text;
-                else
-                    fatal.Add("\"" + property.Name + "\" must be a text of " + DefaultIntSalt.Length + " characters");
+                if (Required(text, t => t.Length == DefaultIntSalt.Length, property.Name, DefaultIntSalt.Length + " characters", fatal))
+                    IntSalt = text!;
                 return;
         }
 
@@ -188,5 +182,13 @@ public sealed class GameSettings
             type == typeof(int) ? "a whole number" : "a number of at least 0";
         JQVLogger.Error("GameSettings: \"" + property.Name + "\" in " + path + " must be " + expected +
                         "; it is left at its default and the other settings stand");
+    }
+
+    private static bool Required(string? text, Func<string, bool> usable, string name, string size, List<string> fatal)
+    {
+        if (text != null && usable(text))
+            return true;
+        fatal.Add("\"" + name + "\" must be a text of " + size);
+        return false;
     }
 }
