@@ -44,6 +44,22 @@ public sealed class GameSettings
     /// <summary>The game server's base URL; empty means no server, and the online features stay quiet.</summary>
     public string ServerBaseUrl { get; set; } = "";
 
+    /// <summary>Seconds a request to the game server may take before it counts as failed.</summary>
+    public double ServerTimeoutSeconds { get; set; } = DefaultServerTimeoutSeconds;
+
+    public const double DefaultServerTimeoutSeconds = 30;
+
+    /// <summary>The game's web address, named in the referral share text.</summary>
+    public string GameWebUrl { get; set; } = "";
+
+    /// <summary>
+    /// The platform player of the desktop sign-in: an id and a name the player writes here to sign in. Without an
+    /// id every sign-in fails (the desktop has no game-services account of its own), so the player stays signed out.
+    /// </summary>
+    public string PlatformPlayerId { get; set; } = "";
+
+    public string PlatformPlayerName { get; set; } = "";
+
     /// <summary>The rewarded-video ad unit id (16 lower-case hexadecimal digits).</summary>
     public string RewardedVideoAdUnitId { get; set; } = "4f0ba190d9a9551b";
 
@@ -63,9 +79,6 @@ public sealed class GameSettings
     public float AdvertSeconds { get; set; } = 5f;
 
     // ---- pages and mailboxes the settings dialog, the consent and the sharing open ----
-
-    /// <summary>The game's own web page (shared with a recommendation).</summary>
-    public string WebPageUrl { get; set; } = "https://kestrow.example.com/";
 
     /// <summary>The game's page in the store (rating).</summary>
     public string StorePageUrl { get; set; } = "https://kestrow.example.com/store";
@@ -151,7 +164,6 @@ public sealed class GameSettings
         }
         ServerBaseUrl ??= "";
         var defaults = new GameSettings();
-        WebPageUrl ??= defaults.WebPageUrl;
         StorePageUrl ??= defaults.StorePageUrl;
         FacebookUrl ??= defaults.FacebookUrl;
         TwitterUrl ??= defaults.TwitterUrl;
@@ -160,5 +172,16 @@ public sealed class GameSettings
         TermsUrl ??= defaults.TermsUrl;
         PrivacyPolicyUrl ??= defaults.PrivacyPolicyUrl;
         SupportEmail ??= defaults.SupportEmail;
+        GameWebUrl ??= "";
+        PlatformPlayerId ??= "";
+        PlatformPlayerName ??= "";
+        if (!double.IsFinite(ServerTimeoutSeconds) || ServerTimeoutSeconds <= 0)
+        {
+            JQVLogger.Error("GameSettings: ServerTimeoutSeconds must be a positive number of seconds, using " +
+                            DefaultServerTimeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            ServerTimeoutSeconds = DefaultServerTimeoutSeconds;
+        }
+        if (ServerBaseUrl.Trim().Length > 0 && !Online.FormBase.IsSafeAddress(ServerBaseUrl.Trim(), out string? problem))
+            JQVLogger.Error("GameSettings: ServerBaseUrl is not usable (" + problem + "); the game plays offline");
     }
 }
