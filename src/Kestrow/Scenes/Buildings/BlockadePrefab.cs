@@ -4,6 +4,7 @@ using Kestrow.Economy;
 using Kestrow.Engine;
 using Kestrow.Engine.Rendering;
 using Kestrow.Engine.Ui;
+using Kestrow.Scenes.Dialogs;
 
 namespace Kestrow.Scenes.Buildings;
 
@@ -92,41 +93,19 @@ public static class BlockadePrefab
         timeText.transform.Stretch(10f, 2f, 10f, 2f);
         Text(timeText, "", 46f, Color.white);
 
-        const float buttonWidth = 370f, buttonHeight = 108f, buttonTop = -176f;
-        var video = new GameObject("VideoButton", stage);
-        video.transform.Place(35f, buttonTop, buttonWidth, buttonHeight, 0f, 1f, 0f, 1f);
-        Sliced(video, "ButtonGreen").raycastTarget = true;
-        var videoButton = video.AddComponent<Button>();
-        videoButton.targetGraphic = video.GetComponent<Image>();
-        videoButton.disabledColor = new Color(0.6f, 0.6f, 0.65f, 1f);
-        var videoIcon = new GameObject("Icon", video);
-        videoIcon.transform.Place(14f, 5f, 84f, 84f, 0f, 0.5f, 0f, 0.5f);
-        Picture(videoIcon, BlockadePictures.VideoIcon);
+        var video = IconButton(stage, "VideoButton", "ButtonGreen", BlockadePictures.VideoIcon, 35f, 0f);
         var waitTitle = new GameObject("PlaytimeTitleText", video);
-        waitTitle.transform.Place(104f, -12f, buttonWidth - 120f, 40f, 0f, 1f, 0f, 1f);
-        var waitTitleLabel = Text(waitTitle, "", 30f, Color.white);
-        DialogText(waitTitleLabel, "BlockadeNextVideo", "Next video in");
+        waitTitle.transform.Place(104f, -12f, ButtonWidth - 120f, 40f, 0f, 1f, 0f, 1f);
+        DialogKit.SetText(Text(waitTitle, "", 30f, Color.white), "BlockadeNextVideo", "Next video in");
         waitTitle.SetActive(false);
         var wait = new GameObject("PlaytimeText", video);
-        wait.transform.Place(104f, -52f, buttonWidth - 120f, 46f, 0f, 1f, 0f, 1f);
+        wait.transform.Place(104f, -52f, ButtonWidth - 120f, 46f, 0f, 1f, 0f, 1f);
         Text(wait, "", 36f, Color.white);
         wait.SetActive(false);
-        var reduce = new GameObject("TimeReduceText", video);
-        reduce.transform.Stretch(104f, 18f, 14f, 6f);
-        Text(reduce, "", 50f, Color.white);
+        ButtonText(video, "TimeReduceText", 50f);
 
-        var druv = new GameObject("DruvMoneyButton", stage);
-        druv.transform.Place(-35f, buttonTop, buttonWidth, buttonHeight, 1f, 1f, 1f, 1f);
-        Sliced(druv, "Button").raycastTarget = true;
-        var druvButton = druv.AddComponent<Button>();
-        druvButton.targetGraphic = druv.GetComponent<Image>();
-        druvButton.disabledColor = new Color(0.6f, 0.6f, 0.65f, 1f);
-        var gem = new GameObject("Icon", druv);
-        gem.transform.Place(14f, 5f, 84f, 84f, 0f, 0.5f, 0f, 0.5f);
-        Picture(gem, "DruvMoneyIcon");
-        var price = new GameObject("DruvMoneyText", druv);
-        price.transform.Stretch(104f, 18f, 14f, 6f);
-        Text(price, "", 54f, Color.white);
+        var druv = IconButton(stage, "DruvMoneyButton", "Button", "DruvMoneyIcon", -35f, 1f);
+        ButtonText(druv, "DruvMoneyText", 54f);
 
         stage.SetActive(false);
     }
@@ -145,32 +124,33 @@ public static class BlockadePrefab
         return label;
     }
 
-    private static void DialogText(Label label, string key, string english)
+    private const float ButtonWidth = 370f, ButtonHeight = 108f, ButtonTop = -176f;
+
+    /// <summary>A button of stage 2 with its icon on the left; <paramref name="anchorX"/> 0 puts it on the left, 1 on the right.</summary>
+    private static GameObject IconButton(GameObject stage, string name, string sprite, string icon, float x, float anchorX)
     {
-        if (Localization.TryGet(key, out var text))
-        {
-            label.text = text;
-            label.gameObject.AddComponent<LocalizedLabel>().key = key;
-        }
-        else
-            label.text = english;
+        var obj = new GameObject(name, stage);
+        obj.transform.Place(x, ButtonTop, ButtonWidth, ButtonHeight, anchorX, 1f, anchorX, 1f);
+        var face = Sliced(obj, sprite);
+        face.raycastTarget = true;
+        var button = obj.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.disabledColor = new Color(0.6f, 0.6f, 0.65f, 1f);
+        var iconObject = new GameObject("Icon", obj);
+        iconObject.transform.Place(14f, 5f, 84f, 84f, 0f, 0.5f, 0f, 0.5f);
+        Picture(iconObject, icon);
+        return obj;
     }
 
-    private static Image Picture(GameObject obj, string sprite)
+    /// <summary>The label on a stage 2 button, right of its icon.</summary>
+    private static void ButtonText(GameObject button, string name, float size)
     {
-        var image = obj.AddComponent<Image>();
-        image.sprite = sprite;
-        image.preserveAspect = true;
-        image.raycastTarget = false;
-        return image;
+        var obj = new GameObject(name, button);
+        obj.transform.Stretch(104f, 18f, 14f, 6f);
+        Text(obj, "", size, Color.white);
     }
 
-    private static Image Sliced(GameObject obj, string sprite)
-    {
-        var image = obj.AddComponent<Image>();
-        image.sprite = sprite;
-        image.type = ImageType.Sliced;
-        image.raycastTarget = false;
-        return image;
-    }
+    private static Image Picture(GameObject obj, string sprite) => LevelScene.Picture(obj, sprite);
+
+    private static Image Sliced(GameObject obj, string sprite) => LevelScene.SlicedImage(obj, sprite);
 }

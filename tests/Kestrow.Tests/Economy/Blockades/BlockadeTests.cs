@@ -119,7 +119,7 @@ public sealed class BlockadeTests : IDisposable
         var record = _world.Game.getSceneInfos().Single(i => i.SceneId == "A1");
         Assert.Equal(2, record.BlockadeStage);
         Assert.Equal(-6, record.BlockadeThisIdle);
-        Assert.Empty(_world.Log.Errors.Where(e => !e.Contains("already instantiated")));
+        Assert.DoesNotContain(_world.Log.Errors, e => !e.Contains("already instantiated"));
     }
 
     [Fact]
