@@ -14,6 +14,7 @@ internal static class PictureCatalog
         StartScreenArt.Register();
         Buildings.BuildingPictures.Register();
         ManagerPictures.Register();
+        SpriteSheets.Register();
         DialogPictures.Register();
         BlockadePictures.Register();
     }

@@ -44,6 +44,22 @@ public sealed class GameSettings
     /// <summary>The game server's base URL; empty means no server, and the online features stay quiet.</summary>
     public string ServerBaseUrl { get; set; } = "";
 
+    /// <summary>Seconds a request to the game server may take before it counts as failed.</summary>
+    public double ServerTimeoutSeconds { get; set; } = DefaultServerTimeoutSeconds;
+
+    public const double DefaultServerTimeoutSeconds = 30;
+
+    /// <summary>The game's web address, named in the referral share text.</summary>
+    public string GameWebUrl { get; set; } = "";
+
+    /// <summary>
+    /// The platform player of the desktop sign-in: an id and a name the player writes here to sign in. Without an
+    /// id every sign-in fails (the desktop has no game-services account of its own), so the player stays signed out.
+    /// </summary>
+    public string PlatformPlayerId { get; set; } = "";
+
+    public string PlatformPlayerName { get; set; } = "";
+
     /// <summary>The rewarded-video ad unit id (16 lower-case hexadecimal digits).</summary>
     public string RewardedVideoAdUnitId { get; set; } = "4f0ba190d9a9551b";
 
@@ -126,5 +142,16 @@ public sealed class GameSettings
             IntSalt = DefaultIntSalt;
         }
         ServerBaseUrl ??= "";
+        GameWebUrl ??= "";
+        PlatformPlayerId ??= "";
+        PlatformPlayerName ??= "";
+        if (!double.IsFinite(ServerTimeoutSeconds) || ServerTimeoutSeconds <= 0)
+        {
+            JQVLogger.Error("GameSettings: ServerTimeoutSeconds must be a positive number of seconds, using " +
+                            DefaultServerTimeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            ServerTimeoutSeconds = DefaultServerTimeoutSeconds;
+        }
+        if (ServerBaseUrl.Trim().Length > 0 && !Online.FormBase.IsSafeAddress(ServerBaseUrl.Trim(), out string? problem))
+            JQVLogger.Error("GameSettings: ServerBaseUrl is not usable (" + problem + "); the game plays offline");
     }
 }

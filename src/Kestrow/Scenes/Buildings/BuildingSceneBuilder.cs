@@ -105,6 +105,8 @@ public static class BuildingSceneBuilder
         var saveLoadManager = scripts.AddComponent<SaveLoadManager>();
         scripts.AddComponent<SceneChangeManager>();
         scripts.AddComponent<OfflineManager>();
+        // The building's statistics: scores and app start at its start, play time when it is left.
+        scripts.AddComponent<Online.UserController>().Scene = id;
         saveLoadManager.gameManager = gameManager;
         saveLoadManager.idleManager = idleManager;
         sceneState.idleManager = idleManager;
