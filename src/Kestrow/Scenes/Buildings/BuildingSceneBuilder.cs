@@ -95,6 +95,7 @@ public static class BuildingSceneBuilder
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentException.ThrowIfNullOrEmpty(id);
         BuildingPictures.Register();
+        BlockadePrefab.EnsureRegistered();
 
         // "Scripts" first: the save manager loads the files while the scene's components are created.
         var scripts = scene.CreateObject("Scripts");
