@@ -19,6 +19,8 @@ internal static class CommandLine
           --test-card         developer aid: show the renderer test card instead of the game
           --scene NAME        developer aid: open this scene of the build first ("Scene_B2", "DemoScene")
           --cash AMOUNT       developer aid: add this much cash in the first building opened (e.g. 1e6)
+          --click CLICKS      developer aid: press buttons by object path at given frames
+                              ("BoostButton/Button@120;Window/Background2/PlayButton@200")
           --help, -h          show this text
 
         Keys: mouse = finger, wheel = scroll, Escape = back, F12 = screenshot into the data folder.
@@ -108,6 +110,16 @@ internal static class CommandLine
                         return false;
                     }
                     options = options with { Cash = cash };
+                    break;
+                }
+
+                case "--click":
+                {
+                    if (!TakeValue(args, ref i, inlineValue, flag, "clicks", out string value, out error))
+                        return false;
+                    if (!Dev.DeveloperClicks.TryParse(value, out var clicks, out error))
+                        return false;
+                    options = options with { Clicks = clicks };
                     break;
                 }
 

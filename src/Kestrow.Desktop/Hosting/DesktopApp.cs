@@ -74,6 +74,8 @@ internal sealed class DesktopApp : IDisposable
             firstScene = _options.Scene ?? GameBuild.FirstScene;
             if (_options.Cash is double cash)
                 DeveloperCash.Install(cash);
+            if (_options.Clicks is { } clicks)
+                DeveloperClicks.Install(clicks);
         }
         if (SceneManager.LoadScene(firstScene) == null)
             EngineLog.Error($"The first scene '{firstScene}' could not be loaded");
