@@ -36,6 +36,17 @@ public static class BoostPictures
         Pictures.Register(BarAddition, PaintBarAddition);
     }
 
+    /// <summary>The picture of a factor among the five given (for 2, 5, 10, 20, 50); none for any other factor.</summary>
+    public static string? ForFactor(int factor, string x2, string x5, string x10, string x20, string x50) => factor switch
+    {
+        2 => x2,
+        5 => x5,
+        10 => x10,
+        20 => x20,
+        50 => x50,
+        _ => null,
+    };
+
     /// <summary>A lightning bolt path in a box.</summary>
     public static SKPath Bolt(SKRect box)
     {

@@ -322,13 +322,6 @@ public sealed class BoostInventoryPanelController : PanelControllerBase
     }
 
     /// <summary>The picture of a factor (2, 5, 10, 20, 50); none for any other.</summary>
-    public string? getSprite(int factor) => factor switch
-    {
-        2 => x2BoostSprite,
-        5 => x5BoostSprite,
-        10 => x10BoostSprite,
-        20 => x20BoostSprite,
-        50 => x50BoostSprite,
-        _ => null,
-    };
+    public string? getSprite(int factor) =>
+        BoostPictures.ForFactor(factor, x2BoostSprite, x5BoostSprite, x10BoostSprite, x20BoostSprite, x50BoostSprite);
 }
