@@ -19,8 +19,7 @@ internal static class CommandLine
           --test-card         developer aid: show the renderer test card instead of the game
           --scene NAME        developer aid: open this scene of the build first ("Scene_B2", "DemoScene")
           --cash AMOUNT       developer aid: add this much cash in the first building opened (e.g. 1e6)
-          --click CLICKS      developer aid: press buttons by object path at given frames
-                              ("BoostButton/Button@120;Window/Background2/PlayButton@200")
+          --press A,B,...     developer aid: press these buttons (object names or paths) a second apart
           --help, -h          show this text
 
         Keys: mouse = finger, wheel = scroll, Escape = back, F12 = screenshot into the data folder.
@@ -100,6 +99,14 @@ internal static class CommandLine
                     break;
                 }
 
+                case "--press":
+                {
+                    if (!TakeValue(args, ref i, inlineValue, flag, "button names", out string value, out error))
+                        return false;
+                    options = options with { Press = value };
+                    break;
+                }
+
                 case "--cash":
                 {
                     if (!TakeValue(args, ref i, inlineValue, flag, "an amount", out string value, out error))
@@ -110,16 +117,6 @@ internal static class CommandLine
                         return false;
                     }
                     options = options with { Cash = cash };
-                    break;
-                }
-
-                case "--click":
-                {
-                    if (!TakeValue(args, ref i, inlineValue, flag, "clicks", out string value, out error))
-                        return false;
-                    if (!Dev.DeveloperClicks.TryParse(value, out var clicks, out error))
-                        return false;
-                    options = options with { Clicks = clicks };
                     break;
                 }
 

@@ -86,6 +86,35 @@ public static class ManagerPictures
         yield return FastForwardIcon;
     }
 
+    /// <summary>Every manager picture's stem ("FloorManager_Senior2"), the base name of its sprite sheets.</summary>
+    public static IEnumerable<string> Stems()
+    {
+        foreach (var kind in Kinds)
+            foreach (var title in AllTitles)
+                for (int i = 0; i < PicturesPerTitle; i++)
+                    yield return Stem(kind, title, i);
+    }
+
+    /// <summary>
+    /// One frame of a manager's sheets: <paramref name="push"/> picks the "_push" sheet over "_Idle"; with
+    /// <paramref name="glow"/> the frame is the white halo the glow picture shows behind it.
+    /// </summary>
+    internal static PaintedPicture PaintFrame(string stem, bool push, int frame, bool glow)
+    {
+        var look = LookOfStem(stem);
+        return glow ? PaintGlow() : PaintFigure(look);
+    }
+
+    private static Look LookOfStem(string stem)
+    {
+        foreach (var kind in Kinds)
+            foreach (var title in AllTitles)
+                for (int i = 0; i < PicturesPerTitle; i++)
+                    if (Stem(kind, title, i) == stem)
+                        return LookOf(kind, title, i);
+        throw new ArgumentException($"'{stem}' is no manager picture.", nameof(stem));
+    }
+
     // ---- the look of one manager ----
 
     private readonly record struct Look(IdleBase.IdleType Kind, ManagerObject.Titles Title, SKColor Skin, SKColor Hair, int HairStyle, bool Glasses, SKColor Suit, SKColor Tie);
