@@ -95,6 +95,7 @@ public static class BuildingSceneBuilder
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentException.ThrowIfNullOrEmpty(id);
         BuildingPictures.Register();
+        BlockadePrefab.EnsureRegistered();
 
         // "Scripts" first: the save manager loads the files while the scene's components are created.
         var scripts = scene.CreateObject("Scripts");
@@ -150,6 +151,7 @@ public static class BuildingSceneBuilder
 
         var canvas = HudBuilder.Build(scene, sceneState);
         FastForwardButton(canvas);
+        Map.MapPanelBuilder.Build(scene);
     }
 
     /// <summary>
@@ -161,7 +163,7 @@ public static class BuildingSceneBuilder
     private static void FastForwardButton(GameObject canvas)
     {
         var root = new GameObject("FastForwardBoostButton", canvas);
-        root.transform.Place(24, 40, 200, 120, 0f, 0f, 0f, 0f);
+        root.transform.Place(24, Map.MapPanelBuilder.BottomBarHeight + 24, 200, 120, 0f, 0f, 0f, 0f);
         var button = new GameObject("Button", root);
         button.transform.Stretch();
         var face = Picture(button, "ButtonGreen");
