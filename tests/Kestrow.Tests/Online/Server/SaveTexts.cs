@@ -62,5 +62,5 @@ public static class SaveTexts
     /// <summary>Every file of the data folder with its bytes, to show that nothing changed.</summary>
     public static Dictionary<string, string> Snapshot(string folder) =>
         Directory.GetFiles(folder).Where(f => f.EndsWith(".dat") || f.EndsWith(".json"))
-            .ToDictionary(Path.GetFileName, f => Convert.ToBase64String(File.ReadAllBytes(f)))!;
+            .ToDictionary(f => Path.GetFileName(f), f => Convert.ToBase64String(File.ReadAllBytes(f)));
 }
