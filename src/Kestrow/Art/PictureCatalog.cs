@@ -16,5 +16,8 @@ internal static class PictureCatalog
         ManagerPictures.Register();
         SpriteSheets.Register();
         DialogPictures.Register();
+        BlockadePictures.Register();
+        MapPictures.Register();
+        BoostPictures.Register();
     }
 }

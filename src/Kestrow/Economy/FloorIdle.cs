@@ -9,7 +9,7 @@ namespace Kestrow.Economy;
 /// fills the unit contract with its value tables (start values, factors per floor number and per level, the walk
 /// time, workers, boost levels, unlock prices, manager effects) and runs its level button and pictures.
 /// </summary>
-public class FloorIdle : IdleBase
+public partial class FloorIdle : IdleBase
 {
     public const string LevelButtonName = "LevelButton";
     public const string ManagerName = "Manager";
@@ -106,6 +106,9 @@ public class FloorIdle : IdleBase
             return;
         base.onFrame();
         TriggerUpgrade();
+        // A locked floor held by its blockade only shows the blockade's overlay.
+        if (HeldByBlockade())
+            return;
         var record = getIdleManagerIdle() as FloorIdleProps;
         bool unlocked = record?.unlocked ?? false;
         if (_managerButton != null)
