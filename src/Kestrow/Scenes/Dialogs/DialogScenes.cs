@@ -12,5 +12,6 @@ public static class DialogScenes
         NotEnoughMoneyScenes.DruvMoney,
         LevelScene.Definition,
         RecruitManagerScene.Definition,
+        RestoreScoreScene.Definition,
     };
 }
