@@ -18,5 +18,6 @@ internal static class PictureCatalog
         DialogPictures.Register();
         BlockadePictures.Register();
         MapPictures.Register();
+        BoostPictures.Register();
     }
 }

@@ -151,6 +151,7 @@ public static class BuildingSceneBuilder
 
         var canvas = HudBuilder.Build(scene, sceneState);
         FastForwardButton(canvas);
+        ProgressionButtons.Build(canvas);
         Map.MapPanelBuilder.Build(scene);
     }
 

@@ -12,6 +12,8 @@ public static class DialogScenes
         NotEnoughMoneyScenes.DruvMoney,
         LevelScene.Definition,
         RecruitManagerScene.Definition,
+        BoostScene.Definition,
+        BoostInventoryScene.Definition,
         RestoreScoreScene.Definition,
     };
 }
