@@ -265,7 +265,8 @@ public sealed class RestoreScorePanelController : PanelControllerBase
         if (social != null && social.HasInfos())
         {
             _platformId = social.GetUserId() ?? "";
-            SetText("RequestPanel/UserId", UserController.IdPrefix + UserController.GetUserId());
+            string ownId = UserController.GetUserId();
+            SetText("RequestPanel/UserId", ownId.Length > 0 ? UserController.IdPrefix + ownId : "-");
             SetText("RequestPanel/SocialId", social.GetUserName() is { Length: > 0 } name ? name + " (" + _platformId + ")" : _platformId);
             setPanelActive(_requestPanel);
             state = State.WaitForFindButtonClicked;

@@ -22,7 +22,7 @@ public static class RestoreScoreScene
     public const string Name = RestoreScorePanelController.SceneName;
 
     public const float FrameWidth = 960f;
-    public const float FrameHeight = 1280f;
+    public const float FrameHeight = 1120f;
     private const float BodyTop = DialogKit.HeaderHeight + 40f;
     private const float BodyWidth = 860f;
     private const float BodyHeight = FrameHeight - BodyTop - 40f;
@@ -53,7 +53,7 @@ public static class RestoreScoreScene
         DialogKit.SetText(hint, "RestoreSignInHint",
             "Your progress can come back from the game server. First sign in, in the settings, to:");
         Text(hintPanel, "Platform", 0f, 460f, BodyWidth - 80f, 110f, 58f, bold: true).alignment = TextAnchor.MiddleCenter;
-        DialogKit.MakeButton(setup, "SettingsButton", "ButtonGreen", "RestoreOpenSettings", "Settings", -215f, 400f, 0f)
+        DialogKit.MakeButton(setup, "SettingsButton", "ButtonGreen", "Settings", "Settings", -215f, 400f, 0f)
             .onClick.AddListener(controller.OnCallSettingsButtonClicked);
         DialogKit.MakeButton(setup, "CancelButton", "Button", "Close", "Close", 215f, 400f, 0f)
             .onClick.AddListener(controller.OnCancelButtonClicked);
