@@ -147,7 +147,11 @@ public partial class ElevatorController
     public override void onStart()
     {
         base.onStart();
-        _skyScraperTransform = transform.parent?.parent?.parent?.Find("Sky/SkyScraper");
+        // The building's sky, three levels up in the building scenes; the house itself in smaller scenes.
+        var house = transform.parent?.parent?.parent ?? houseController?.transform;
+        if (house?.Find("Sky") == null && houseController != null)
+            house = houseController.transform;
+        _skyScraperTransform = house?.Find("Sky/SkyScraper");
         if (_skyScraperTransform == null)
             JQVLogger.Error("ElevatorController: Sky/SkyScraper not found");
         _skyScraperPositionAtStart = _skyScraperTransform?.position ?? Vector2.Zero;
@@ -179,7 +183,7 @@ public partial class ElevatorController
         _collectorText = _moneyCollector?.FindChild("Text");
         _collectorLabel = _collectorText?.GetComponent<Label>();
         _collectorCoin = _moneyCollector?.FindChild("COIN");
-        _transportLine = transform.parent?.parent?.parent?.Find("Sky")?.gameObject.GetComponent<MoneyTransportController>();
+        _transportLine = house?.Find("Sky")?.gameObject.GetComponent<MoneyTransportController>();
         liftMoneyManipulator = new MoneyTransferHandler.MoneyManipulator(GetLiftMoney, SetLiftMoney, _collectorLabel);
         moneyBucket2LiftMoneyTransferHandler = new MoneyTransferHandler();
         if (_moneyCollector != null)
@@ -299,11 +303,8 @@ public partial class ElevatorController
         else
             SetLiftAnimationControllerDestinationPosYForLiftDestinationElevatorBottom(false);
         var record = Record();
-        if (record != null)
-        {
-            record._liftProgress = destinationIsLiftTop ? -0f : 0f;
-            record.destinationIsLiftTop = destinationIsLiftTop;
-        }
+        // The record keeps where the trip starts, so a trip resumed from a save is saved at its place again.
+        record?.setLiftProgress(initialProgress, destinationIsLiftTop);
         _floorIdleInfo.floorIdle = NoFloor;
         _liftAnimationController ??= new AnimationController(null, false);
         _liftAnimationController.startAnimation(_skyScraperTransform, initialProgress);

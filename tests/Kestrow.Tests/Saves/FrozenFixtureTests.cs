@@ -120,7 +120,8 @@ public sealed class FrozenFixtureTests : SaveTestBase
         StartHost();
         Install(Twin(".dat", "Game_save", "1.1"), "Game_save.dat");
         Install(Twin(extension, "Scene_A1_save", "1.0"), "Scene_A1_save" + extension);
-        OpenBuilding("A1");
+        // Loaded, not yet run: the money road would start moving the saved money in the first frame.
+        SceneManager.LoadScene("Scene_A1");
 
         Assert.True(SaveLoadManager.SceneLoaded());
         Assert.True(Logged("Loaded file version 1.0"));
