@@ -14,6 +14,10 @@ internal static class PictureCatalog
         StartScreenArt.Register();
         Buildings.BuildingPictures.Register();
         ManagerPictures.Register();
+        SpriteSheets.Register();
         DialogPictures.Register();
+        BlockadePictures.Register();
+        MapPictures.Register();
+        BoostPictures.Register();
     }
 }

@@ -105,6 +105,9 @@ public partial class FloorIdle : IdleBase
             return;
         base.onFrame();
         TriggerUpgrade();
+        // A locked floor held by its blockade only shows the blockade's overlay.
+        if (HeldByBlockade())
+            return;
         var record = getIdleManagerIdle() as FloorIdleProps;
         bool unlocked = record?.unlocked ?? false;
         if (_managerButton != null)

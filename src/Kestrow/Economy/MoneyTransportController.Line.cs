@@ -108,6 +108,9 @@ public partial class MoneyTransportController
         float baseX = _baseTransform?.position.X ?? 0f;
         walkingDistance = baseX - (first?.transportWorkerLiftPositionX ?? 0f);
         coinStartPoint = new Vector2(baseX, first?.transform.position.Y ?? 0f);
+
+        // The boost badge hangs beside the entrance for the life of the building scene.
+        Kestrow.Progression.BoostsInfoPanelController.getInstance()?.SetParent(transform.Find("SkyScraper/Entrance"));
     }
 
     // ---- money holders ----

@@ -86,6 +86,7 @@ public partial class MoneyTransportController : IdleBase
         base.onDestroy();
         UnwireLevelButton();
         DestroyLine();
+        Kestrow.Progression.BoostsInfoPanelController.getInstance()?.ClearParent();
     }
 
     public override void onLateFrame()

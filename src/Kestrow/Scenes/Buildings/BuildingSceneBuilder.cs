@@ -106,6 +106,7 @@ public static class BuildingSceneBuilder
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentException.ThrowIfNullOrEmpty(id);
         BuildingPictures.Register();
+        BlockadePrefab.EnsureRegistered();
 
         // "Scripts" first: the save manager loads the files while the scene's components are created.
         var scripts = scene.CreateObject("Scripts");
@@ -115,6 +116,8 @@ public static class BuildingSceneBuilder
         var saveLoadManager = scripts.AddComponent<SaveLoadManager>();
         scripts.AddComponent<SceneChangeManager>();
         scripts.AddComponent<OfflineManager>();
+        // The building's statistics: scores and app start at its start, play time when it is left.
+        scripts.AddComponent<Online.UserController>().Scene = id;
         saveLoadManager.gameManager = gameManager;
         saveLoadManager.idleManager = idleManager;
         sceneState.idleManager = idleManager;
@@ -162,6 +165,9 @@ public static class BuildingSceneBuilder
 
         var canvas = HudBuilder.Build(scene, sceneState);
         FastForwardButton(canvas);
+        ProgressionButtons.Build(canvas);
+        Overview.ProductionButtonBuilder.Build(canvas, grid.GetComponent<FloorController>());
+        Map.MapPanelBuilder.Build(scene);
     }
 
     /// <summary>
@@ -173,7 +179,7 @@ public static class BuildingSceneBuilder
     private static void FastForwardButton(GameObject canvas)
     {
         var root = new GameObject("FastForwardBoostButton", canvas);
-        root.transform.Place(24, 40, 200, 120, 0f, 0f, 0f, 0f);
+        root.transform.Place(24, Map.MapPanelBuilder.BottomBarHeight + 24, 200, 120, 0f, 0f, 0f, 0f);
         var button = new GameObject("Button", root);
         button.transform.Stretch();
         var face = Picture(button, "ButtonGreen");
