@@ -17,5 +17,6 @@ internal static class PictureCatalog
         SpriteSheets.Register();
         DialogPictures.Register();
         BlockadePictures.Register();
+        LevelUpPictures.Register();
     }
 }
