@@ -18,5 +18,7 @@ internal static class PictureCatalog
         DialogPictures.Register();
         BlockadePictures.Register();
         LevelUpPictures.Register();
+        MapPictures.Register();
+        BoostPictures.Register();
     }
 }

@@ -78,6 +78,27 @@ public sealed class GameSettings
     /// <summary>Seconds the advert window counts down before it rewards.</summary>
     public float AdvertSeconds { get; set; } = 5f;
 
+    // ---- pages and mailboxes the settings dialog, the consent and the sharing open ----
+
+    /// <summary>The game's page in the store (rating).</summary>
+    public string StorePageUrl { get; set; } = "https://kestrow.example.com/store";
+
+    public string FacebookUrl { get; set; } = "https://kestrow.example.com/facebook";
+    public string TwitterUrl { get; set; } = "https://kestrow.example.com/twitter";
+    public string InstagramUrl { get; set; } = "https://kestrow.example.com/instagram";
+
+    /// <summary>The game's questions-and-answers page (help and tips).</summary>
+    public string HelpPageUrl { get; set; } = "https://kestrow.example.com/faq";
+
+    /// <summary>The maker's terms of use.</summary>
+    public string TermsUrl { get; set; } = "https://kestrow.example.com/terms";
+
+    /// <summary>The maker's privacy policy.</summary>
+    public string PrivacyPolicyUrl { get; set; } = "https://kestrow.example.com/privacy";
+
+    /// <summary>The support mailbox of the feedback mail.</summary>
+    public string SupportEmail { get; set; } = "support@kestrow.example.com";
+
     private static readonly JsonSerializerOptions ReadOptions = new()
     {
         PropertyNameCaseInsensitive = true,
@@ -142,6 +163,15 @@ public sealed class GameSettings
             IntSalt = DefaultIntSalt;
         }
         ServerBaseUrl ??= "";
+        var defaults = new GameSettings();
+        StorePageUrl ??= defaults.StorePageUrl;
+        FacebookUrl ??= defaults.FacebookUrl;
+        TwitterUrl ??= defaults.TwitterUrl;
+        InstagramUrl ??= defaults.InstagramUrl;
+        HelpPageUrl ??= defaults.HelpPageUrl;
+        TermsUrl ??= defaults.TermsUrl;
+        PrivacyPolicyUrl ??= defaults.PrivacyPolicyUrl;
+        SupportEmail ??= defaults.SupportEmail;
         GameWebUrl ??= "";
         PlatformPlayerId ??= "";
         PlatformPlayerName ??= "";

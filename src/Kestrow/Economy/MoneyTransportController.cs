@@ -80,10 +80,18 @@ public class MoneyTransportController : IdleBase
         WireLevelButton(_levelButton);
     }
 
+    public override void onStart()
+    {
+        base.onStart();
+        // The boost badge hangs beside the entrance for the life of the building scene.
+        Kestrow.Progression.BoostsInfoPanelController.getInstance()?.SetParent(transform.Find("SkyScraper/Entrance"));
+    }
+
     public override void onDestroy()
     {
         base.onDestroy();
         UnwireLevelButton();
+        Kestrow.Progression.BoostsInfoPanelController.getInstance()?.ClearParent();
     }
 
     public override void onLateFrame()

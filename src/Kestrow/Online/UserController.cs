@@ -51,9 +51,9 @@ public sealed class UserController : Component
 
     public const string SecretMissingMark = "n/a";
 
-    // The "create_user" request on its way, if any: one creation at a time for the whole game, and a request
-    // whose scene went away meanwhile frees the way by itself once it has ended.
-    private static FormBase.FormPost? _userCreation;
+    // The controller whose "create_user" request is on its way, until its reply has been taken in: one creation
+    // at a time for the whole game. A creation whose scene went away meanwhile frees the way with it.
+    private static UserController? _userCreator;
 
     // ---- set in the scene design ----
 
@@ -74,10 +74,10 @@ public sealed class UserController : Component
     public GameManager? gameManager;
 
     /// <summary>True while a "create_user" request is on its way (one at a time for the whole game).</summary>
-    public static bool IsCreatingUser => _userCreation is { isDone: false };
+    public static bool IsCreatingUser => _userCreator != null && !_userCreator.IsDestroyed;
 
     /// <summary>Back to the start values of the class-wide state (a new process, or a test).</summary>
-    public static void ResetStatics() => _userCreation = null;
+    public static void ResetStatics() => _userCreator = null;
 
     // ---- the identity ----
 
@@ -335,17 +335,20 @@ public sealed class UserController : Component
         }
         string country = SystemLanguageName();
         JQVLogger.Info("UserController: creating a user for the system language " + country);
-        _userCreation = FormBase.Post("create_user", new List<KeyValuePair<string, string>>
+        var request = FormBase.Post("create_user", new List<KeyValuePair<string, string>>
         {
             new("device", SaveJsonForm.DeviceModel()),
             new("country", country),
         });
-        StartCoroutine(CreateUserStep(_userCreation));
+        _userCreator = this;
+        StartCoroutine(CreateUserStep(request));
     }
 
-    private static IEnumerator CreateUserStep(FormBase.FormPost request)
+    private IEnumerator CreateUserStep(FormBase.FormPost request)
     {
         yield return request;
+        if (_userCreator == this)
+            _userCreator = null;
         if (!request.isSuccess)
         {
             EngineLog.Info("create_user: " + request.error);

@@ -151,6 +151,8 @@ public static class BuildingSceneBuilder
 
         var canvas = HudBuilder.Build(scene, sceneState);
         FastForwardButton(canvas);
+        ProgressionButtons.Build(canvas);
+        Map.MapPanelBuilder.Build(scene);
     }
 
     /// <summary>
@@ -162,7 +164,7 @@ public static class BuildingSceneBuilder
     private static void FastForwardButton(GameObject canvas)
     {
         var root = new GameObject("FastForwardBoostButton", canvas);
-        root.transform.Place(24, 40, 200, 120, 0f, 0f, 0f, 0f);
+        root.transform.Place(24, Map.MapPanelBuilder.BottomBarHeight + 24, 200, 120, 0f, 0f, 0f, 0f);
         var button = new GameObject("Button", root);
         button.transform.Stretch();
         var face = Picture(button, "ButtonGreen");

@@ -12,5 +12,7 @@ public static class DialogScenes
         NotEnoughMoneyScenes.DruvMoney,
         LevelScene.Definition,
         RecruitManagerScene.Definition,
+        BoostScene.Definition,
+        BoostInventoryScene.Definition,
     };
 }
