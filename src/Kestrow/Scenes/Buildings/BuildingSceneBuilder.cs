@@ -152,6 +152,7 @@ public static class BuildingSceneBuilder
         var canvas = HudBuilder.Build(scene, sceneState);
         FastForwardButton(canvas);
         ProgressionButtons.Build(canvas);
+        Overview.ProductionButtonBuilder.Build(canvas, grid.GetComponent<FloorController>());
         Map.MapPanelBuilder.Build(scene);
     }
 
