@@ -478,6 +478,11 @@ public static class BuildingSceneBuilder
         text.transform.Stretch(10, 16, 10, 6);
         var label = Text(text, ScriptTexts.Localize("Level") + "\n1", 34, Color.white, outlineWidth: 4f);
         label.wrap = false;
+        // Shown by the unit while the next purchase is affordable.
+        var marker = new GameObject(IdleBase.LevelUpPossibleName, button);
+        marker.transform.Place(14, 14, 56, 56, 1f, 1f, 1f, 1f);
+        Picture(marker, LevelUpPictures.LevelUpPossible, raycast: false);
+        marker.SetActive(false);
         return button;
     }
 
