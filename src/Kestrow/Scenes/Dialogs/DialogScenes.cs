@@ -16,5 +16,6 @@ public static class DialogScenes
         BoostInventoryScene.Definition,
         Overview.ScenesOverviewScene.Definition,
         Overview.IdleOverviewScene.Definition,
+        RestoreScoreScene.Definition,
     };
 }
