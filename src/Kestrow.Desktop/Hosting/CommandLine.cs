@@ -25,6 +25,8 @@ internal static class CommandLine
                               (until --frames, a closing signal, or the game quits)
           --autobuy           developer aid: in the first building, buy a level every frame
                               the cash allows (floor 1, the elevator and the base in turn)
+          --press A,B,...     developer aid: press these buttons (object names or paths) a second apart;
+                              "open:SCENE" opens that dialog on top
           --help, -h          show this text
 
         Exit codes: 0 closed normally (saved), 1 the game cannot start or failed (the reason
@@ -119,6 +121,14 @@ internal static class CommandLine
                     if (!TakeValue(args, ref i, inlineValue, flag, "a scene name", out string value, out error))
                         return false;
                     options = options with { Scene = value };
+                    break;
+                }
+
+                case "--press":
+                {
+                    if (!TakeValue(args, ref i, inlineValue, flag, "button names", out string value, out error))
+                        return false;
+                    options = options with { Press = value };
                     break;
                 }
 

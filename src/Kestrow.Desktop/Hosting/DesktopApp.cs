@@ -76,6 +76,8 @@ internal sealed class DesktopApp : IDisposable
         {
             var fontLoading = FontSet.StartLoading(DesktopSettings.Load(settingsPath));
             OpenWindow();
+            Application.Opener = new DesktopOpener();
+            Application.Clipboard = new DesktopClipboard();
             OpenAudio();
             var fonts = FontSet.Finish(fontLoading);
             _renderer = new RaylibRenderer(fonts);
@@ -102,6 +104,8 @@ internal sealed class DesktopApp : IDisposable
         }
         if (SceneManager.LoadScene(firstScene) == null)
             EngineLog.Error($"The first scene '{firstScene}' could not be loaded");
+        if (_options.Press != null)
+            DeveloperPresses.Install(_options.Press);
 
         if (_options.Headless)
             HeadlessLoop();

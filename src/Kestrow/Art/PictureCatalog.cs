@@ -14,6 +14,11 @@ internal static class PictureCatalog
         StartScreenArt.Register();
         Buildings.BuildingPictures.Register();
         ManagerPictures.Register();
+        SpriteSheets.Register();
         DialogPictures.Register();
+        BlockadePictures.Register();
+        LevelUpPictures.Register();
+        MapPictures.Register();
+        BoostPictures.Register();
     }
 }

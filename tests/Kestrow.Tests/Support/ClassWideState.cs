@@ -31,5 +31,8 @@ public static class ClassWideState
         UIManager.canUseBackButton = false;
         Time.timeScale = 1f;
         JQVLogger.LogLevel = 0;
+        Kestrow.Interface.Map.MapController.ResetStatics();
+        CoinChanger.ResetStatics();
+        Kestrow.Online.FormBase.SendingAllowed = null;
     }
 }
