@@ -40,8 +40,8 @@ public abstract class SaveTestBase : IDisposable
     {
         host?.Dispose();
         host = new HeadlessHost(buildList ?? SaveTestScenes.BuildList(), dataFolder);
-        // The units' labels read the script texts, which come from this prefab.
-        Kestrow.Scenes.StartScene.EnsurePrefabs();
+        // What the game registers at start (the prefabs the units and the hub instantiate among it), as it does.
+        Kestrow.GameBuild.Boot();
         return host;
     }
 
