@@ -15,5 +15,6 @@ internal static class PictureCatalog
         Buildings.BuildingPictures.Register();
         ManagerPictures.Register();
         DialogPictures.Register();
+        TutorialPictures.Register();
     }
 }

@@ -148,6 +148,7 @@ public static class BuildingSceneBuilder
 
         var canvas = HudBuilder.Build(scene, sceneState);
         FastForwardButton(canvas);
+        Tutorials.TutorialPlacement.Build(scene, id, scripts);
     }
 
     /// <summary>
