@@ -99,22 +99,14 @@ public static class TutorialPictures
     {
         var red = new SKColor(0xE0, 0x3A, 0x3A);
         var redDark = new SKColor(0x9A, 0x1F, 0x2A);
-        using (var ribbon = new SKPath())
+        // The two tails of the ribbon, one the mirror of the other.
+        foreach (float side in new[] { -1f, 1f })
         {
-            ribbon.MoveTo(62, 110);
-            ribbon.LineTo(40, 192);
-            ribbon.LineTo(70, 176);
-            ribbon.LineTo(92, 196);
-            ribbon.LineTo(100, 120);
-            ribbon.Close();
-            ArtKit.InkedPath(canvas, ribbon, red, redDark, outline: 5f);
-        }
-        using (var ribbon = new SKPath())
-        {
-            ribbon.MoveTo(138, 110);
-            ribbon.LineTo(160, 192);
-            ribbon.LineTo(130, 176);
-            ribbon.LineTo(108, 196);
+            using var ribbon = new SKPath();
+            ribbon.MoveTo(100 + side * 38, 110);
+            ribbon.LineTo(100 + side * 60, 192);
+            ribbon.LineTo(100 + side * 30, 176);
+            ribbon.LineTo(100 + side * 8, 196);
             ribbon.LineTo(100, 120);
             ribbon.Close();
             ArtKit.InkedPath(canvas, ribbon, red, redDark, outline: 5f);
