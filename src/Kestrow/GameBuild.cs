@@ -40,5 +40,6 @@ public static class GameBuild
         Pictures.EnsureRegistered();
         Sounds.RegisterClipLengths();
         StartScene.RegisterPrefabs();
+        ProgressionPrefabs.Register();
     }
 }

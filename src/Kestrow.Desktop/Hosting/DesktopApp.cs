@@ -54,6 +54,8 @@ internal sealed class DesktopApp : IDisposable
         Application.Preferences = new JsonPreferenceStore(Path.Combine(_dataDir, PreferencesFileName));
 
         OpenWindow();
+        Application.Opener = new DesktopOpener();
+        Application.Clipboard = new DesktopClipboard();
         OpenAudio();
         var fonts = FontSet.Finish(fontLoading);
         _renderer = new RaylibRenderer(fonts);
@@ -77,6 +79,8 @@ internal sealed class DesktopApp : IDisposable
         }
         if (SceneManager.LoadScene(firstScene) == null)
             EngineLog.Error($"The first scene '{firstScene}' could not be loaded");
+        if (_options.Press != null)
+            DeveloperPresses.Install(_options.Press);
 
         Loop();
         Shutdown();

@@ -49,6 +49,26 @@ public static class Application
     /// <summary>The preference store of the platform.</summary>
     public static IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStoreFallback();
 
+    /// <summary>Opens web pages and mails with the platform's handlers.</summary>
+    public static IExternalOpener Opener { get; set; } = new RecordingOpener();
+
+    /// <summary>The system clipboard.</summary>
+    public static IClipboard Clipboard { get; set; } = new RecordingClipboard();
+
+    /// <summary>Opens a web page or a mail ("http", "https", "mailto"); false when it is refused or fails.</summary>
+    public static bool OpenURL(string url)
+    {
+        try
+        {
+            return Opener.Open(url);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error("Opening " + url + " failed: " + e.Message);
+            return false;
+        }
+    }
+
     /// <summary>Keep the screen awake; the desktop has nothing to do for it.</summary>
     public static bool keepScreenOn { get; set; }
 

@@ -14,7 +14,12 @@ internal static class PictureCatalog
         StartScreenArt.Register();
         Buildings.BuildingPictures.Register();
         ManagerPictures.Register();
+        SpriteSheets.Register();
         DialogPictures.Register();
+        BlockadePictures.Register();
+        LevelUpPictures.Register();
+        MapPictures.Register();
+        BoostPictures.Register();
         TutorialPictures.Register();
     }
 }

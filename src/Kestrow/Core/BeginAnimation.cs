@@ -38,9 +38,11 @@ public sealed class BeginAnimation : Component
     public const string DefaultSceneId = "A1";
 
     /// <summary>
-    /// The downloader of the server's save files. This build has none; the online services plug theirs in here.
+    /// The downloader of the server's save files (tests put their own here).
     /// </summary>
-    public static Func<IServerSceneFilesDownloader?> DownloaderProvider { get; set; } = () => null;
+    public static Func<IServerSceneFilesDownloader?> DownloaderProvider { get; set; } = DefaultDownloader;
+
+    public static IServerSceneFilesDownloader? DefaultDownloader() => ServerSceneFilesDownloader.Instance();
 
     // ---- set in the scene ----
     public GameObject? loadingBar;
@@ -76,9 +78,9 @@ public sealed class BeginAnimation : Component
     private bool _loadingStarted;
 
     // The sign-in's two answers; tests stand in for the platform here.
-    internal Func<bool> serverGameInfoAvailable = static () => SocialUser.Instance._serverGameInfoAvailable;
+    internal Func<bool> serverGameInfoAvailable = static () => SocialUser.Instance()?._serverGameInfoAvailable == true;
     internal Func<bool> serverCopyShouldReplaceLocal =
-        static () => SocialUser.Instance.IsServerGameFileAvailableAndHasGameJSONLocalVsServerConsistencyCheckPassed();
+        static () => SocialUser.Instance()?.IsServerGameFileAvailableAndHasGameJSONLocalVsServerConsistencyCheckPassed() == true;
 
     /// <summary>True once the building scene has been asked for (the loading panel is up).</summary>
     public bool LoadingStarted => _loadingStarted;

@@ -62,7 +62,7 @@ public sealed class GameManager : Component
     public override void onStart()
     {
         Application.keepScreenOn = true;
-        _ = Online.SocialUser.Instance;
+        _ = Online.SocialUser.Instance();
         JQVLogger.Fine("GameManager started");
     }
 

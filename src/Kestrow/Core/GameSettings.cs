@@ -44,6 +44,22 @@ public sealed class GameSettings
     /// <summary>The game server's base URL; empty means no server, and the online features stay quiet.</summary>
     public string ServerBaseUrl { get; set; } = "";
 
+    /// <summary>Seconds a request to the game server may take before it counts as failed.</summary>
+    public double ServerTimeoutSeconds { get; set; } = DefaultServerTimeoutSeconds;
+
+    public const double DefaultServerTimeoutSeconds = 30;
+
+    /// <summary>The game's web address, named in the referral share text.</summary>
+    public string GameWebUrl { get; set; } = "";
+
+    /// <summary>
+    /// The platform player of the desktop sign-in: an id and a name the player writes here to sign in. Without an
+    /// id every sign-in fails (the desktop has no game-services account of its own), so the player stays signed out.
+    /// </summary>
+    public string PlatformPlayerId { get; set; } = "";
+
+    public string PlatformPlayerName { get; set; } = "";
+
     /// <summary>The rewarded-video ad unit id (16 lower-case hexadecimal digits).</summary>
     public string RewardedVideoAdUnitId { get; set; } = "4f0ba190d9a9551b";
 
@@ -61,6 +77,27 @@ public sealed class GameSettings
 
     /// <summary>Seconds the advert window counts down before it rewards.</summary>
     public float AdvertSeconds { get; set; } = 5f;
+
+    // ---- pages and mailboxes the settings dialog, the consent and the sharing open ----
+
+    /// <summary>The game's page in the store (rating).</summary>
+    public string StorePageUrl { get; set; } = "https://kestrow.example.com/store";
+
+    public string FacebookUrl { get; set; } = "https://kestrow.example.com/facebook";
+    public string TwitterUrl { get; set; } = "https://kestrow.example.com/twitter";
+    public string InstagramUrl { get; set; } = "https://kestrow.example.com/instagram";
+
+    /// <summary>The game's questions-and-answers page (help and tips).</summary>
+    public string HelpPageUrl { get; set; } = "https://kestrow.example.com/faq";
+
+    /// <summary>The maker's terms of use.</summary>
+    public string TermsUrl { get; set; } = "https://kestrow.example.com/terms";
+
+    /// <summary>The maker's privacy policy.</summary>
+    public string PrivacyPolicyUrl { get; set; } = "https://kestrow.example.com/privacy";
+
+    /// <summary>The support mailbox of the feedback mail.</summary>
+    public string SupportEmail { get; set; } = "support@kestrow.example.com";
 
     private static readonly JsonSerializerOptions ReadOptions = new()
     {
@@ -126,5 +163,25 @@ public sealed class GameSettings
             IntSalt = DefaultIntSalt;
         }
         ServerBaseUrl ??= "";
+        var defaults = new GameSettings();
+        StorePageUrl ??= defaults.StorePageUrl;
+        FacebookUrl ??= defaults.FacebookUrl;
+        TwitterUrl ??= defaults.TwitterUrl;
+        InstagramUrl ??= defaults.InstagramUrl;
+        HelpPageUrl ??= defaults.HelpPageUrl;
+        TermsUrl ??= defaults.TermsUrl;
+        PrivacyPolicyUrl ??= defaults.PrivacyPolicyUrl;
+        SupportEmail ??= defaults.SupportEmail;
+        GameWebUrl ??= "";
+        PlatformPlayerId ??= "";
+        PlatformPlayerName ??= "";
+        if (!double.IsFinite(ServerTimeoutSeconds) || ServerTimeoutSeconds <= 0)
+        {
+            JQVLogger.Error("GameSettings: ServerTimeoutSeconds must be a positive number of seconds, using " +
+                            DefaultServerTimeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            ServerTimeoutSeconds = DefaultServerTimeoutSeconds;
+        }
+        if (ServerBaseUrl.Trim().Length > 0 && !Online.FormBase.IsSafeAddress(ServerBaseUrl.Trim(), out string? problem))
+            JQVLogger.Error("GameSettings: ServerBaseUrl is not usable (" + problem + "); the game plays offline");
     }
 }

@@ -30,6 +30,14 @@ public partial class SaveLoadManager
     public IEnumerator uploadJsonToServer(FileType fileType, string path, string json)
     {
         JQVLogger.Info("uploadJsonToServer(" + path + ") using fileName " + Path.GetFileName(path) + " and SceneName " + fileType);
+        if (!SocialUser.UploadsAllowed())
+        {
+            // Right after a sign-in the server may hold more advanced saves of this player: nothing goes up until
+            // the comparison has shown the local ones are at least as far. The mark stays, so a later save sends it.
+            JQVLogger.Info("uploadJsonToServer: held until the local saves are known to be at least as advanced as the server's");
+            sendToServerDictionary[fileType] = true;
+            yield break;
+        }
         var request = new SaveJsonForm(fileType.ToString(), json).Send();
         yield return request;
         if (!request.isSuccess)

@@ -29,6 +29,36 @@ public class SceneChangeManager : Component
     /// </summary>
     public void LoadScene(string sceneName)
     {
+        string target = PrepareSwitch(sceneName);
+        // The switch happens at the start of the next frame, so the caller (often a button of the scene that goes
+        // away) finishes its work first.
+        EngineHost.Current?.Post(() => SceneManager.LoadScene(target, LoadSceneMode.Single));
+    }
+
+    /// <summary>
+    /// The building switch behind a progress bar: saves and remembers the scene left exactly as
+    /// <see cref="LoadScene"/> does, then loads the new building alone over the next frames. Null (logged, nothing
+    /// saved) when the build has no scene of that name.
+    /// </summary>
+    public AsyncOperation? LoadSceneWithProgress(string sceneName)
+    {
+        bool inBuild = false;
+        if (EngineHost.Current != null)
+            foreach (var definition in SceneManager.BuildList)
+                if (definition.Name == sceneName)
+                    inBuild = true;
+        if (!inBuild)
+        {
+            JQVLogger.Error("SceneChangeManager: cannot switch to " + sceneName + ", it is not in the build");
+            return null;
+        }
+        string target = PrepareSwitch(sceneName);
+        return SceneManager.LoadSceneAsync(target, LoadSceneMode.Single);
+    }
+
+    /// <summary>Steps 1-3 of a switch: count reset, saves, the scene left remembered; the scene to load.</summary>
+    private string PrepareSwitch(string sceneName)
+    {
         additiveSceneLevel = 0;
         SaveBeforeSwitch();
 
@@ -49,9 +79,7 @@ public class SceneChangeManager : Component
 
         JQVLogger.Info("SceneChangeManager: Loading Scene " + target);
         Time.timeScale = 1f;
-        // The switch happens at the start of the next frame, so the caller (often a button of the scene that goes
-        // away) finishes its work first.
-        EngineHost.Current?.Post(() => SceneManager.LoadScene(target, LoadSceneMode.Single));
+        return target;
     }
 
     private void SaveBeforeSwitch()

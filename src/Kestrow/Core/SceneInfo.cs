@@ -12,7 +12,17 @@ public sealed class SceneInfo
     public IdleNumber IdleCash { get; set; } = new(0);
     public int PrestigeCounter { get; set; }
     public int NumUnlockedFloors { get; set; }
-    public BoostInfo? X2Boost { get; set; }
+    /// <summary>
+    /// The building's advert x2 boost. A building not played yet holds a record whose fields are all 0 or empty,
+    /// never none, so every saved record carries the same shape.
+    /// </summary>
+    public BoostInfo X2Boost
+    {
+        get => _x2Boost;
+        set => _x2Boost = value ?? BoostInfo.Empty();
+    }
+
+    private BoostInfo _x2Boost = BoostInfo.Empty();
     public long BlockadeStartTimeTicks { get; set; }
     public long BlockadeVideoTimeTicks { get; set; }
     public long BlockadeVideoWaitTimeTicks { get; set; }

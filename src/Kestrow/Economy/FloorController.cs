@@ -283,6 +283,9 @@ public class FloorController : Component
 
         _floorToUnlockTransform = floor;
         thisIdleOfFloorToBeUnlocked = floor.GetComponent<FloorIdle>()?.thisIdle ?? -(floorToBeUnlocked + 1);
+        // Every fifth floor from the sixth on is held by a blockade before its panel can be used.
+        if (IdleManager.FloorNeedsBlockade(thisIdleOfFloorToBeUnlocked))
+            floor.GetComponent<FloorIdle>()?.beginBlockade();
 
         cashButtonText = panel.FindChild(CashButtonName + "/Text")?.GetComponent<Label>();
         _cashPriceShownFor = 0;

@@ -9,7 +9,7 @@ namespace Kestrow.Economy;
 /// fills the unit contract with its value tables (start values, factors per floor number and per level, the walk
 /// time, workers, boost levels, unlock prices, manager effects) and runs its level button and pictures.
 /// </summary>
-public class FloorIdle : IdleBase
+public partial class FloorIdle : IdleBase
 {
     public const string LevelButtonName = "LevelButton";
     public const string ManagerName = "Manager";
@@ -61,7 +61,6 @@ public class FloorIdle : IdleBase
 
     private Button? _levelButton;
     private Button? _managerButton;
-    private int _shownLevel = -1;
     private int _shownBackground = -1;
 
     /// <summary>The floor number: 1 for the first floor below ground.</summary>
@@ -106,10 +105,15 @@ public class FloorIdle : IdleBase
             return;
         base.onFrame();
         TriggerUpgrade();
+        // A locked floor held by its blockade only shows the blockade's overlay.
+        if (HeldByBlockade())
+            return;
         var record = getIdleManagerIdle() as FloorIdleProps;
         bool unlocked = record?.unlocked ?? false;
         if (_managerButton != null)
             _managerButton.interactable = unlocked;
+        if (unlocked)
+            handleWorkerCount();
         if (unlocked && tickTimer != null && tickTimer.tick())
             updateLevelLabelAndPictures();
     }
@@ -125,11 +129,7 @@ public class FloorIdle : IdleBase
     public void updateLevelLabelAndPictures()
     {
         int level = getIdleLevel();
-        if (_floorLevelButtonText != null && level != _shownLevel)
-        {
-            _shownLevel = level;
-            _floorLevelButtonText.text = getLevelButtonText(level);
-        }
+        ShowLevelOn(_floorLevelButtonText);
         int k = getBackgroundIndex(level);
         if (k == _shownBackground)
             return;
@@ -162,10 +162,8 @@ public class FloorIdle : IdleBase
         OnDoorOpened();
     }
 
-    /// <summary>Opens the floor's door for the stopped lift (the door's animation comes with the money road).</summary>
-    protected virtual void OnDoorOpened()
-    {
-    }
+    /// <summary>Opens the floor's door for the stopped lift; it closes again when the lift moves on.</summary>
+    protected virtual void OnDoorOpened() => DoorOf()?.OpenTheDoor(true);
 
     /// <summary>After the floor was bought: marks the record unlocked and saves, once.</summary>
     public void TriggerUpgrade()

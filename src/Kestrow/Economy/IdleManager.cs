@@ -73,7 +73,6 @@ public partial class IdleManager : Component
     public Label? fastForwardBoostText;
     public RectTransform? fastForwardButtonIconImageTransform;
     public GameObject? bouncingArrow4Boost;
-    public GameObject? boostsInfoPanel;
     public RectTransform? hellFloorgridTransform;
 
     private AudioSource? _audioSource;
@@ -381,8 +380,7 @@ public partial class IdleManager : Component
         return x2 * BoostsFactor() * allTime;
     }
 
-    // The boosts from the inventory run with a later part of the game; until then they add nothing.
-    private static int BoostsFactor() => 1;
+    private static int BoostsFactor() => BoostManager.getInstance().getBoostsFactor();
 
     // ---- boosts ----
 
@@ -403,7 +401,12 @@ public partial class IdleManager : Component
     /// <summary>Two more hours of x2 income, starting the boost when it did not run.</summary>
     public void addBoost() => boostInfo.addBoostDurationAndStartBoost(BoostTimeInSeconds);
 
-    public float getRemainingBoostTimeInSeconds() => boostInfo.getRemainingBoostTimeInSeconds();
+    /// <summary>The x2 boost's remaining seconds; a used-up record is stopped here (start 0), ready for the next advert.</summary>
+    public float getRemainingBoostTimeInSeconds()
+    {
+        boostInfo.stopWhenUsedUp();
+        return boostInfo.getRemainingBoostTimeInSeconds();
+    }
 
     public bool isVideoBoostActive() => getRemainingBoostTimeInSeconds() > 0f;
 
@@ -414,7 +417,7 @@ public partial class IdleManager : Component
         return s > 0f ? BoostInfo.TimeSpanToString(s) : "";
     }
 
-    public bool isAnyBoostActive() => isVideoBoostActive() || BoostManager.getInstance().getRunnableBoosts().Count > 0;
+    public bool isAnyBoostActive() => isVideoBoostActive() || BoostManager.getInstance().isAnyBoostRuning();
 
     public BoostInfo GetBoostInfo() => boostInfo;
     public void setBoostInfo(BoostInfo? bi) => boostInfo = bi ?? new BoostInfo(X2BoostName);
@@ -544,16 +547,7 @@ public partial class IdleManager : Component
         var lift = ElevatorUnit();
         if (lift == null)
             return getLiftFillLevelBackgroundsIndex(money, new IdleNumber(0));
-        int level = elevatorIdle.idleLevel;
-        IdleNumber full;
-        if (_gameSceneManager != null && _gameSceneManager.isDeliverMode())
-        {
-            double speed = lift.getIdleValue(IdleBase.IdleTypeIds.MOVE_TIME, level, true).getValue();
-            float t = speed > 0d ? (float)(2d * (calcNumUnlockerdFloors() + 2) * (1d / speed)) : 0f;
-            full = new IdleNumber(GetDirtyFloorIdleCashWithoutBoosts(floorNumber).getValue() * t * 3d);
-        }
-        else
-            full = lift.getIdleValue(IdleBase.IdleTypeIds.CAPACITY, level, true);
+        IdleNumber full = lift.calcMaxBasketMoney(elevatorIdle.idleLevel, floorNumber);
         return getLiftFillLevelBackgroundsIndex(money, full);
     }
 
@@ -604,7 +598,6 @@ public partial class IdleManager : Component
             fastForwardBoostButton?.onClick.AddListener(OnFastForwardBoostButtonClicked);
         }
         bouncingArrow4Boost = GameObject.FindIncludingInactive("BouncingArrow4Boost");
-        boostsInfoPanel = GameObject.FindIncludingInactive("BoostsInfoPanelController");
 
         hellFloorgridTransform ??= GameObject.Find("HellFloorgrid")?.transform;
         _elevatorController = GameObject.Find("Elevator")?.GetComponent<ElevatorController>();
@@ -619,8 +612,10 @@ public partial class IdleManager : Component
 
     public override void onFrame()
     {
-        // 1. The boosts badge (when the scene has one).
-        boostsInfoPanel?.SetActive(isAnyBoostActive());
+        // 1. The boost run loop first, so everything after it in the frame sees this frame's boosts; then the
+        // badge at the base's entrance, shown while any boost runs or waits.
+        BoostManager.getInstance().BoostRunLoop();
+        BoostsInfoPanelController.getInstance()?.setActive(isAnyBoostActive());
 
         // 2. The boost hint: due while no x2 boost runs, for buildings without a tutorial or from its step 22 on.
         if (bouncingArrow4Boost != null)

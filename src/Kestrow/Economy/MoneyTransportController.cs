@@ -9,7 +9,7 @@ namespace Kestrow.Economy;
 /// a producing unit: its value tables (time there and back, capacity, load speed, walkers, level-up cost), boost
 /// levels, manager effects and titles. Its record is the hub's <see cref="IdleManager.baseIdle"/>.
 /// </summary>
-public class MoneyTransportController : IdleBase
+public partial class MoneyTransportController : IdleBase
 {
     public const string LevelButtonPath = "SkyScraper/Entrance/LevelButton";
     public const string ManagerSlotName = HouseController.BaseManagerName;
@@ -78,17 +78,21 @@ public class MoneyTransportController : IdleBase
             JQVLogger.Error("MoneyTransportController: _entranceLevelButton not found");
         _levelButtonText = levelButton?.Find("Text")?.gameObject.GetComponent<Label>();
         WireLevelButton(_levelButton);
+        CreateLine();
     }
 
     public override void onDestroy()
     {
         base.onDestroy();
         UnwireLevelButton();
+        DestroyLine();
+        Kestrow.Progression.BoostsInfoPanelController.getInstance()?.ClearParent();
     }
 
     public override void onLateFrame()
     {
         base.onLateFrame();
+        ShowBaseMoney();
         ShowLevelOn(_levelButtonText);
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Net;
 using Kestrow.Core;
 using Kestrow.Engine;
 
@@ -12,8 +13,12 @@ namespace Kestrow.Online;
 /// <see cref="Post"/> and wait for the returned request.
 /// </summary>
 /// <remarks>
-/// With no server URL in the settings nothing is sent: the request ends at once as a failure. Logs name the URL
-/// and the outcome only, never a field value, so the secret cannot reach a log.
+/// With no server URL in the settings nothing is sent: the request ends at once as a failure (the components that
+/// talk to the server do not even start then). Every request gives up after <see cref="TimeoutSeconds"/> and counts
+/// as failed. The fields carry the server secret, so they go only over https, or plain http to this machine (a
+/// test server); any other address fails every request. A failed request clears the form's previous result, so a
+/// caller never mistakes an old answer for the new one. Logs name the URL and the outcome, never a field value,
+/// and replies are logged with their secrets taken out.
 /// </remarks>
 public abstract class FormBase : Component
 {
@@ -28,9 +33,27 @@ public abstract class FormBase : Component
     /// <summary>The error text of a request made while no server URL is set.</summary>
     public const string NoServerError = "no game server is set up (ServerBaseUrl is empty)";
 
-    private static readonly Lazy<HttpClient> Client = new(() => new HttpClient());
+    /// <summary>The error text of a request to a server address that would carry the secret unprotected.</summary>
+    public const string InsecureServerError = "the game server must be reached over https (plain http only on this machine)";
+
+    /// <summary>True when a server URL is set; without one the online features stay quiet.</summary>
+    public static bool IsServerConfigured => !string.IsNullOrWhiteSpace(serverUrl);
+
+    /// <summary>Seconds a request may take before it is given up (a setting, 30 by default).</summary>
+    public static double TimeoutSeconds
+    {
+        get
+        {
+            double seconds = GameSettings.Current.ServerTimeoutSeconds;
+            return double.IsFinite(seconds) && seconds > 0 ? seconds : GameSettings.DefaultServerTimeoutSeconds;
+        }
+    }
+
+    // Every request has its own time-out (a cancellation), so the client itself never times out.
+    private static readonly Lazy<HttpClient> Client = new(() => new HttpClient { Timeout = Timeout.InfiniteTimeSpan });
 
     private bool _answerAvailable;
+    private Coroutine? _running;
 
     public override void onCreate() => _answerAvailable = false;
 
@@ -43,40 +66,71 @@ public abstract class FormBase : Component
     /// <summary>Reads a successful reply into the form's result.</summary>
     protected abstract void parseResult(string reply);
 
+    /// <summary>Forgets the result of the previous request (called when a request fails).</summary>
+    protected virtual void clearResult()
+    {
+    }
+
     /// <summary>Whether a reply may be written to the log (not when it carries a secret).</summary>
     protected virtual bool logReply => true;
+
+    /// <summary>The fields as they would be posted now (for tests and diagnostics; never logged).</summary>
+    internal List<KeyValuePair<string, string>> Fields()
+    {
+        var form = new List<KeyValuePair<string, string>>();
+        fillWWWForm(form);
+        return form;
+    }
+
+    /// <summary>
+    /// Starts the request step with the form's name. A request still running on this form is dropped: a form
+    /// carries one request at a time, and its answer flag belongs to the newest.
+    /// </summary>
+    protected void StartRequest(string formKey)
+    {
+        if (_running != null)
+            StopCoroutine(_running);
+        _answerAvailable = false;
+        _running = StartCoroutine(requestITso(formKey));
+    }
 
     /// <summary>The awaited request step of a form: post, wait, set the answer flag, then read the reply.</summary>
     public IEnumerator requestITso(string formKey)
     {
         _answerAvailable = false;
-        var fields = new List<KeyValuePair<string, string>>();
-        fillWWWForm(fields);
-        var request = Post(formKey, fields);
+        var request = Post(formKey, Fields());
         yield return request;
         _answerAvailable = true;
+        _running = null;
         JQVLogger.Fine("Response code " + request.responseCode.ToString(CultureInfo.InvariantCulture));
         if (!request.isSuccess)
         {
             JQVLogger.LocalError("Error requesting " + request.url + ": " + request.error);
+            clearResult();
             yield break;
         }
         if (logReply)
-            JQVLogger.Fine("Got response: " + request.text);
+            JQVLogger.Fine("Got response: " + WithoutSecrets(request.text));
         parseResult(request.text);
     }
 
     /// <summary>
     /// Starts one POST of the fields (URL-encoded, UTF-8, in the given order) to the form's URL. The request runs
     /// in the background; wait for it in an awaited step (it is a wait condition) or poll <see cref="FormPost.isDone"/>.
+    /// Only a reply with a status from 200 to 299 is a success.
     /// </summary>
     public static FormPost Post(string formName, IReadOnlyList<KeyValuePair<string, string>> fields)
     {
         string url = formUrl + formName;
         var request = new FormPost(url);
-        if (string.IsNullOrWhiteSpace(serverUrl))
+        if (!IsServerConfigured)
         {
             request.Finish(false, 0, "", NoServerError);
+            return request;
+        }
+        if (!IsSafeAddress(url, out string? addressProblem))
+        {
+            request.Finish(false, 0, "", addressProblem);
             return request;
         }
         HttpContent content;
@@ -89,17 +143,24 @@ public abstract class FormBase : Component
             request.Finish(false, 0, "", "the form cannot be encoded: " + e.Message);
             return request;
         }
+        double timeout = TimeoutSeconds;
         _ = Task.Run(async () =>
         {
+            using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(timeout));
             try
             {
                 using (content)
-                using (var response = await Client.Value.PostAsync(url, content).ConfigureAwait(false))
+                using (var response = await Client.Value.PostAsync(url, content, cancel.Token).ConfigureAwait(false))
                 {
-                    string text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+                    string text = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
                     int code = (int)response.StatusCode;
-                    request.Finish(code < 400, code, text, code < 400 ? null : "HTTP status " + code.ToString(CultureInfo.InvariantCulture));
+                    bool ok = code is >= 200 and < 300;
+                    request.Finish(ok, code, text, ok ? null : "HTTP status " + code.ToString(CultureInfo.InvariantCulture));
                 }
+            }
+            catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+            {
+                request.Finish(false, 0, "", "no answer within " + timeout.ToString(CultureInfo.InvariantCulture) + " s");
             }
             catch (Exception e)
             {
@@ -108,6 +169,38 @@ public abstract class FormBase : Component
         });
         return request;
     }
+
+    /// <summary>
+    /// Whether a request URL may carry the secret: https anywhere, plain http only to a loopback address.
+    /// </summary>
+    public static bool IsSafeAddress(string url, out string? problem)
+    {
+        problem = null;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            problem = "the game server address is not a valid URL";
+            return false;
+        }
+        if (uri.Scheme == Uri.UriSchemeHttps)
+            return true;
+        if (uri.Scheme == Uri.UriSchemeHttp && IsLoopback(uri))
+            return true;
+        problem = InsecureServerError;
+        return false;
+    }
+
+    private static bool IsLoopback(Uri uri)
+    {
+        if (uri.IsLoopback)
+            return true;
+        return IPAddress.TryParse(uri.Host.Trim('[', ']'), out var address) && IPAddress.IsLoopback(address);
+    }
+
+    /// <summary>
+    /// A server reply as it may be logged: the value of every "secret" key and the stored secret itself are
+    /// replaced by "(secret)".
+    /// </summary>
+    public static string WithoutSecrets(string? text) => ServerReply.WithoutSecrets(text);
 
     /// <summary>One POST to the game server: done once answered or failed; a wait condition for awaited steps.</summary>
     public sealed class FormPost : CustomYieldInstruction

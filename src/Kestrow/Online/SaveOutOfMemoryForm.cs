@@ -30,7 +30,7 @@ public sealed class SaveOutOfMemoryForm : FormBase
         os = osValue ?? "";
         runtime = runtimeValue ?? "";
         RequestCount++;
-        StartCoroutine(requestITso(FormName));
+        StartRequest(FormName);
     }
 
     protected override void fillWWWForm(List<KeyValuePair<string, string>> form)
@@ -43,5 +43,5 @@ public sealed class SaveOutOfMemoryForm : FormBase
         form.Add(new("runtime", runtime));
     }
 
-    protected override void parseResult(string reply) => JQVLogger.Fine("Got  json _result:\n" + reply);
+    protected override void parseResult(string reply) => JQVLogger.Fine("Got  json _result:\n" + WithoutSecrets(reply));
 }

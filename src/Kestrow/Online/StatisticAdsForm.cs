@@ -36,15 +36,7 @@ public sealed class StatisticAdsForm : FormBase
             return;
         }
         SentCount++;
-        StartCoroutine(requestITso(FormName));
-    }
-
-    /// <summary>The fields as they are posted: "userid", "secret", "ads".</summary>
-    internal List<KeyValuePair<string, string>> Fields()
-    {
-        var form = new List<KeyValuePair<string, string>>();
-        fillWWWForm(form);
-        return form;
+        StartRequest(FormName);
     }
 
     protected override void fillWWWForm(List<KeyValuePair<string, string>> form)
@@ -54,5 +46,5 @@ public sealed class StatisticAdsForm : FormBase
         form.Add(new("ads", ads));
     }
 
-    protected override void parseResult(string reply) => JQVLogger.Fine("Got  json _result:\n" + reply);
+    protected override void parseResult(string reply) => JQVLogger.Fine("Got  json _result:\n" + WithoutSecrets(reply));
 }

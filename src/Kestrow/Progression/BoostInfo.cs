@@ -7,8 +7,16 @@ namespace Kestrow.Progression;
 
 /// <summary>
 /// A timed income boost: one per kind in the inventory, one per activated boost in the queue, one per building for
-/// the advert x2 boost. The first six fields are saved, in this order.
+/// the advert x2 boost. The first six fields are saved, in this order. Times run on the local wall clock, in ticks
+/// of 100 ns.
 /// </summary>
+/// <remarks>
+/// Asking a boost for its remaining time changes nothing: a queued boost is started, ended and removed by the
+/// boost manager's run loop alone, so a query between two passes can never make an ended boost look like a waiting
+/// one (which the next pass would start again at full length). The advert x2 record, which is in no queue, is
+/// stopped by <see cref="stopWhenUsedUp"/> (its owner calls it before every query) and by its next extension.
+/// A clock set back before the start counts as no time passed: a boost is never lengthened by the clock.
+/// </remarks>
 public sealed class BoostInfo
 {
     public const long TicksPerSecond = 10_000_000;
@@ -55,6 +63,9 @@ public sealed class BoostInfo
         amount = 1;
     }
 
+    /// <summary>A record whose every field is 0 or empty (what a building record holds before its first x2 boost).</summary>
+    public static BoostInfo Empty() => new() { name = "", amount = 0, factor = 0 };
+
     public bool isRunning() => startTimeTicksOfFirstBoost != 0;
 
     public void reset(bool ended)
@@ -64,30 +75,70 @@ public sealed class BoostInfo
         _timeEnded = ended;
     }
 
-    /// <summary>
-    /// Seconds the boost still runs. A boost whose time is used up is stopped here (start 0, total 0, ended), so the
-    /// first query after its end resets it.
-    /// </summary>
-    public float getRemainingBoostTimeInSeconds()
+    /// <summary>Seconds since the start on the wall clock; 0 before the start (a clock set back) and while not started.</summary>
+    public float elapsedSeconds()
     {
         if (startTimeTicksOfFirstBoost == 0)
             return 0f;
         float elapsed = (float)(Clock.NowTicks - startTimeTicksOfFirstBoost) / (float)TicksPerSecond;
-        if (elapsed <= totalBoostTimeInSeconds)
-            return totalBoostTimeInSeconds - elapsed;
-        startTimeTicksOfFirstBoost = 0;
-        totalBoostTimeInSeconds = 0;
-        _timeEnded = true;
-        return 0f;
+        return elapsed > 0f ? elapsed : 0f;
     }
 
-    /// <summary>Adds <paramref name="seconds"/> to the advert x2 boost, starting it now when it was stopped.</summary>
+    /// <summary>Seconds the boost still runs; 0 when it is not started or its time is used up. Changes nothing.</summary>
+    public float getRemainingBoostTimeInSeconds()
+    {
+        if (startTimeTicksOfFirstBoost == 0)
+            return 0f;
+        float elapsed = elapsedSeconds();
+        return elapsed <= totalBoostTimeInSeconds ? totalBoostTimeInSeconds - elapsed : 0f;
+    }
+
+    /// <summary>Whether the boost was found ended, or has started and its time is used up. Changes nothing.</summary>
+    public bool timeEnded()
+    {
+        if (_timeEnded)
+            return true;
+        if (startTimeTicksOfFirstBoost == 0)
+            return false;
+        return totalBoostTimeInSeconds < elapsedSeconds();
+    }
+
+    /// <summary>
+    /// Stops a record whose time is used up (start 0, total 0, ended); the duration stays. For the advert x2 record,
+    /// which no run loop looks after; a queued boost is left to the run loop.
+    /// </summary>
+    public void stopWhenUsedUp()
+    {
+        if (startTimeTicksOfFirstBoost != 0 && totalBoostTimeInSeconds < elapsedSeconds())
+            reset(true);
+    }
+
+    /// <summary>Starts a queued boost now (if not started yet) for its full duration.</summary>
+    public void startBoostInList()
+    {
+        if (startTimeTicksOfFirstBoost == 0)
+            startTimeTicksOfFirstBoost = Clock.NowTicks;
+        totalBoostTimeInSeconds = durationInSeconds;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="seconds"/> to the advert x2 boost: a running one gains that much more time, a stopped or
+    /// used-up one starts now with exactly that much.
+    /// </summary>
     public void addBoostDurationAndStartBoost(float seconds)
     {
+        stopWhenUsedUp();
         if (startTimeTicksOfFirstBoost == 0)
             startTimeTicksOfFirstBoost = Clock.NowTicks;
         durationInSeconds += seconds;
         totalBoostTimeInSeconds += seconds;
+    }
+
+    /// <summary>The remaining-time text while time remains, else empty.</summary>
+    public override string ToString()
+    {
+        float remaining = getRemainingBoostTimeInSeconds();
+        return remaining > 0f ? TimeSpanToString(remaining) : "";
     }
 
     /// <summary>

@@ -101,6 +101,10 @@ public static class StartScene
         version.transform.Place(-24, 16, 400, 44, 1f, 0f, 1f, 0f);
         var versionLabel = Text(version, "V" + Application.version, 30, Color.white.WithAlpha(0.7f), outlineWidth: 2f, bold: false);
         versionLabel.alignment = TextAnchor.LowerRight;
+        // Once the server has issued an id, the corner reads "KTW" + id + " V" + version.
+        var user = Child(canvas, "UserController").AddComponent<UserController>();
+        user.Scene = "loading";
+        user.label_userid = versionLabel;
 
         var startButton = Child(canvas, "StartButton");
         startButton.transform.Place(0, 330, 620, 200, 0.5f, 0f, 0.5f, 0.5f);

@@ -40,13 +40,24 @@ public sealed class TutorialPointer : Component
             return;
         _image = GetComponent<Image>();
         transform.pivot = new Vector2(0.5f, 0f);
-        transform.localRotationZ = side switch
-        {
-            PointerSide.Below => 180f,
-            PointerSide.Left => 90f,
-            PointerSide.Right => -90f,
-            _ => 0f,
-        };
+    }
+
+    /// <summary>The side for a target's bounds: <see cref="side"/>, or for <see cref="PointerSide.Auto"/> the side facing the screen's middle.</summary>
+    public PointerSide SideFor(in RectF bounds)
+    {
+        if (side != PointerSide.Auto)
+            return side;
+        float cx = bounds.x + bounds.width * 0.5f, cy = bounds.y + bounds.height * 0.5f;
+        // A bar along the top or bottom edge: point along the screen's height.
+        if (cy > RectTransform.CanvasHeight * 0.9f)
+            return PointerSide.Below;
+        if (cy < RectTransform.CanvasHeight * 0.1f)
+            return PointerSide.Above;
+        if (cx < RectTransform.CanvasWidth * 0.25f)
+            return PointerSide.Right;
+        if (cx > RectTransform.CanvasWidth * 0.75f)
+            return PointerSide.Left;
+        return cy > RectTransform.CanvasHeight * 0.55f ? PointerSide.Below : PointerSide.Above;
     }
 
     public override void onLateFrame() => Place();
@@ -62,14 +73,15 @@ public sealed class TutorialPointer : Component
             return;
         var b = t!.transform.GetWorldCorners().Bounds;
         float cx = b.x + b.width * 0.5f, cy = b.y + b.height * 0.5f;
-        Vector2 toward = side switch
+        var at = SideFor(b);
+        Vector2 toward = at switch
         {
             PointerSide.Below => new Vector2(0f, 1f),
             PointerSide.Left => new Vector2(1f, 0f),
             PointerSide.Right => new Vector2(-1f, 0f),
             _ => new Vector2(0f, -1f),
         };
-        Vector2 edge = side switch
+        Vector2 edge = at switch
         {
             PointerSide.Below => new Vector2(cx, b.y),
             PointerSide.Left => new Vector2(b.x, cy),
@@ -78,6 +90,13 @@ public sealed class TutorialPointer : Component
         };
         if (isArrow)
         {
+            transform.localRotationZ = at switch
+            {
+                PointerSide.Below => 180f,
+                PointerSide.Left => 90f,
+                PointerSide.Right => -90f,
+                _ => 0f,
+            };
             float bob = (MathF.Sin(Time.unscaledTime * BobSpeed) + 1f) * 0.5f * BobAmplitude;
             transform.position = edge - toward * (gap + bob) + offset;
             return;

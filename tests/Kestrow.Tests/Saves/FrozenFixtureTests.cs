@@ -66,17 +66,17 @@ public sealed class FrozenFixtureTests : SaveTestBase
         Assert.True(GameManager.soundOn);
 
         var boosts = BoostManager.getInstance();
-        Assert.Equal(new[] { "1h2x", "1h10x" }, boosts.getAvailableBoosts().Select(b => b.name));
-        Assert.Equal(2, boosts.getAvailableBoosts()[0].amount);
-        Assert.Equal(2, boosts.getRunnableBoosts().Count);
-        Assert.True(boosts.getRunnableBoosts()[0].isRunning());
-        Assert.False(boosts.getRunnableBoosts()[1].isRunning());
+        Assert.Equal(new[] { "1h2x", "1h10x" }, boosts.getAvailableBoostsList().Select(b => b.name));
+        Assert.Equal(2, boosts.getAvailableBoostsList()[0].amount);
+        Assert.Equal(2, boosts.getRunnableBoostsList().Count);
+        Assert.True(boosts.getRunnableBoostsList()[0].isRunning());
+        Assert.False(boosts.getRunnableBoostsList()[1].isRunning());
 
         Assert.Equal(new[] { "B1", "A1" }, Game._sceneInfosceneInfos.Select(s => s.SceneId));
         var a1 = Game.getSceneInfo("A1", false)!;
         Assert.Equal(2, a1.PrestigeCounter);
         Assert.Equal(6, a1.NumUnlockedFloors);
-        Assert.Equal(7200, a1.X2Boost!.durationInSeconds);
+        Assert.Equal(7200, a1.X2Boost.durationInSeconds);
         Assert.Equal(1, a1.BlockadeStage);
         Assert.Empty(ErrorLines);
         Assert.False(Logged("Old User detected!"));
@@ -99,11 +99,12 @@ public sealed class FrozenFixtureTests : SaveTestBase
         Assert.Contains(ErrorLines, l => l.Contains("NO SUPERCASH MONEY FOUND!"));
         Assert.False(GameManager.soundOn);
         Assert.False(GameManager.getAllTimeCashBoost());
-        Assert.Equal("1h2x", Assert.Single(BoostManager.getInstance().getAvailableBoosts()).name);
+        Assert.Equal("1h2x", Assert.Single(BoostManager.getInstance().getAvailableBoostsList()).name);
         var a1 = Assert.Single(Game._sceneInfosceneInfos);
         Assert.Equal(4, a1.NumUnlockedFloors);
         Assert.Equal(12.5, a1.IdleCash.getValue());
-        Assert.Null(a1.X2Boost);
+        // The file says "X2Boost": null; the record holds an empty boost instead, as every record does.
+        Assert.Equal(("", 0, 0, 0L), (a1.X2Boost.name, a1.X2Boost.amount, a1.X2Boost.factor, a1.X2Boost.startTimeTicksOfFirstBoost));
 
         OpenBuilding("A1");
         Host.RunFrames(2);
@@ -120,7 +121,12 @@ public sealed class FrozenFixtureTests : SaveTestBase
         StartHost();
         Install(Twin(".dat", "Game_save", "1.1"), "Game_save.dat");
         Install(Twin(extension, "Scene_A1_save", "1.0"), "Scene_A1_save" + extension);
-        OpenBuilding("A1");
+        // The building is entered at the moment its file was saved, so its running x2 boost still runs. It is
+        // loaded, not yet run: the money road would start moving the saved money in the first frame.
+        var frozen = SaveJson.TryRead<SaveData>(File.ReadAllText(Path.Combine(FixtureFolder(), Twin(".json", "Scene_A1_save", "1.0"))), out var expected, out _, out _);
+        Assert.True(frozen);
+        Host.Clock.SetUtcNow(new DateTime(expected!.savedDateTimeTicks, DateTimeKind.Utc));
+        SceneManager.LoadScene("Scene_A1");
 
         Assert.True(SaveLoadManager.SceneLoaded());
         Assert.True(Logged("Loaded file version 1.0"));
@@ -159,9 +165,7 @@ public sealed class FrozenFixtureTests : SaveTestBase
         Assert.Equal(2, GameObject.Find("Scripts")!.GetComponent<GameSceneManager>()!.GetPrestigeCounter(null));
 
         // Saving at the same moment gives back exactly the records that were read.
-        var frozen = SaveJson.TryRead<SaveData>(File.ReadAllText(Path.Combine(FixtureFolder(), Twin(".json", "Scene_A1_save", "1.0"))), out var expected, out _, out _);
-        Assert.True(frozen);
-        Host.Clock.SetUtcNow(new DateTime(expected!.savedDateTimeTicks, DateTimeKind.Utc));
+        Host.Clock.SetUtcNow(new DateTime(expected.savedDateTimeTicks, DateTimeKind.Utc));
         Saver.Save(false, true);
         Assert.Equal(SaveJson.Serialize(expected), ReadDat("Scene_A1_save.dat"));
     }

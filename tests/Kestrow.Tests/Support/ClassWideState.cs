@@ -32,6 +32,8 @@ public static class ClassWideState
         UIManager.canUseBackButton = false;
         Time.timeScale = 1f;
         JQVLogger.LogLevel = 0;
+        Kestrow.Interface.Map.MapController.ResetStatics();
+        CoinChanger.ResetStatics();
         // The tutorials hide the display of a new player; the worlds that test them switch them on again.
         Kestrow.Tutorials.TutorialsSwitch.enabled = false;
     }

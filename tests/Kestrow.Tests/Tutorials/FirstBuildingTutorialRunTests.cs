@@ -92,8 +92,10 @@ public sealed class FirstBuildingTutorialRunTests : IDisposable
         if (obj != null && obj.activeInHierarchy)
         {
             Tap(obj.path);
-            if (SceneManager.sceneCount > 1)
+            // A button that opens a dialog: it opens over a few frames; the player closes it with the back key.
+            if (_host.RunUntil(() => SceneManager.sceneCount > 1, 30))
             {
+                Snapshot();
                 _host.RunSeconds(0.6f);
                 _host.PressBack();
                 Assert.True(_host.RunUntil(() => SceneManager.sceneCount == 1, 120), target + " left a dialog open");

@@ -7,8 +7,7 @@ namespace Kestrow.Art.Buildings;
 /// skyline, street, skyscraper, base, transfer booth, soil, bedrock, floor walls, thirty floor rooms, shaft pieces
 /// and lift car; the unit portraits; and the pictures every building shares (money fill levels, the figures' first
 /// frames, plates, the locked-floor cover and the head-up display's bar and pills).
-/// The figures' frames are registered as a family, so a full sprite sheet registered under the same exact names
-/// later takes their place.
+/// The figures' frames belong to their sprite sheets (<see cref="SpriteSheets"/>).
 /// </summary>
 public static class BuildingPictures
 {
@@ -52,11 +51,6 @@ public static class BuildingPictures
             int level = ParseNumberAfter(name, "FillLevel_");
             return level < BuildingPictureNames.FillLevels ? FigurePainter.PaintFillLevel(level) : null;
         }, Enumerable.Range(0, BuildingPictureNames.FillLevels).Select(BuildingPictureNames.FillLevel));
-        Pictures.RegisterFamily("(FloorWorker|TransportWorker|MoneyCollector|GetAwayCar|Door)_Idle_0", PaintFigure, new[]
-        {
-            BuildingPictureNames.FloorWorker, BuildingPictureNames.TransportWorker, BuildingPictureNames.MoneyCollector,
-            BuildingPictureNames.GetAwayCar, BuildingPictureNames.Door,
-        });
 
         Pictures.Register(BuildingPictureNames.NumberPlate, FigurePainter.PaintNumberPlate);
         Pictures.Register(BuildingPictureNames.ManagerSlot, FigurePainter.PaintManagerSlot);
@@ -99,16 +93,6 @@ public static class BuildingPictures
         int floor = ParseNumberAfter(name, "FloorRoom_");
         return floor >= 1 && floor <= BuildingPictureNames.FloorCount ? FloorPainter.PaintRoom(look, floor) : null;
     }
-
-    private static PaintedPicture? PaintFigure(string name) => name switch
-    {
-        BuildingPictureNames.FloorWorker => FigurePainter.PaintFloorWorker(),
-        BuildingPictureNames.TransportWorker => FigurePainter.PaintTransportWorker(),
-        BuildingPictureNames.MoneyCollector => FigurePainter.PaintMoneyCollector(),
-        BuildingPictureNames.GetAwayCar => FigurePainter.PaintGetAwayCar(),
-        BuildingPictureNames.Door => FigurePainter.PaintDoor(),
-        _ => null,
-    };
 
     private static int ParseNumberAfter(string name, string marker)
     {

@@ -12,5 +12,10 @@ public static class DialogScenes
         NotEnoughMoneyScenes.DruvMoney,
         LevelScene.Definition,
         RecruitManagerScene.Definition,
+        BoostScene.Definition,
+        BoostInventoryScene.Definition,
+        Overview.ScenesOverviewScene.Definition,
+        Overview.IdleOverviewScene.Definition,
+        RestoreScoreScene.Definition,
     };
 }

@@ -48,16 +48,16 @@ public static class FirstBuildingTutorialScene
         ManagerLesson(root, "TutArrow5_2", 6, ManagerSchattenBase, Vector2.Zero);
         ManagerLesson(root, "TutArrow5_3", 7, ManagerSchattenFloor, new Vector2(200f, 0f));
 
-        Lesson(root, 6, 8, Boost, PointerSide.Above);
-        Lesson(root, 7, 9, Shop, PointerSide.Above);
+        Lesson(root, 6, 8, Boost, PointerSide.Auto);
+        Lesson(root, 7, 9, Shop, PointerSide.Auto);
         Lesson(root, 8, 10, UnlockFloor, PointerSide.Above);
-        Lesson(root, 9, 11, Overview, PointerSide.Above);
-        Lesson(root, 10, 12, DailyRewardButton, PointerSide.Above);
-        TutorialOverlay.Arrow(root, TutArrow(11), Map, PointerSide.Above, Middle);
-        TutorialOverlay.Hint(root, TutText(13), Key(TutText(13)), Map, PointerSide.Above, Middle);
-        TutorialOverlay.Hint(root, TutText(16), Key(TutText(16)), Map, PointerSide.Above, Middle);
-        Lesson(root, 12, 14, BoostButton, PointerSide.Above);
-        Lesson(root, 13, 15, ChestButton, PointerSide.Above);
+        Lesson(root, 9, 11, TutorialHud.Overview, PointerSide.Auto);
+        Lesson(root, 10, 12, DailyRewardButton, PointerSide.Auto);
+        TutorialOverlay.Arrow(root, TutArrow(11), TutorialHud.Map, PointerSide.Auto, Middle);
+        TutorialOverlay.Hint(root, TutText(13), Key(TutText(13)), TutorialHud.Map, PointerSide.Auto, Middle);
+        TutorialOverlay.Hint(root, TutText(16), Key(TutText(16)), TutorialHud.Map, PointerSide.Auto, Middle);
+        Lesson(root, 12, 14, BoostButton, PointerSide.Auto);
+        Lesson(root, 13, 15, ChestButton, PointerSide.Auto);
         Lesson(root, 15, 17, "HellFloorgrid/Floor3/FloorLockedSymbol/UnlockPanel", PointerSide.Above);
 
         // The panel lies over the arrows and hints, the portraits over the panel.

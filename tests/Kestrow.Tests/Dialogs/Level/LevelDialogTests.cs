@@ -227,7 +227,7 @@ public sealed class LevelDialogTests : IDisposable
         Assert.Equal("+" + floor.getDruvMoney4Boost(), Text(dialog, "NextBoostPanel/AdditionalDruvMoneyValue"));
 
         SetLevel(floor, boosts[0]);
-        _world.Host.RunSeconds(0.4f);
+        _world.Host.RunSeconds(0.7f); // the dialog refreshes every 0.3 s, first between 0.3 and 0.6 s after it opened
         Assert.Equal((boosts[1] + 1).ToString(), Text(dialog, "NextBoostPanel/NextBoostValue"));
         Assert.Equal(1f / (boosts[1] - boosts[0]), Frame(dialog).FindChild("NextBoostPanel/BoostBar")!.GetComponent<Image>()!.fillAmount, 5);
     }

@@ -1,0 +1,81 @@
+using Kestrow.Art;
+using Kestrow.Economy;
+using Kestrow.Engine;
+using Kestrow.Engine.Rendering;
+using Kestrow.Engine.Ui;
+using Kestrow.Progression;
+
+namespace Kestrow.Scenes.Hud;
+
+/// <summary>
+/// The column of progression buttons on the left of a building's screen, under the top bar: the advert x2 boost
+/// ("BoostButton"/"Button" with its label "Text", which the hub fills with "BOOST" or the time left), the boost
+/// inventory, the cards and the daily reward (with its glow while a reward waits). They stand over the skyscraper's
+/// upper floors when the building is scrolled to the top.
+/// </summary>
+public static class ProgressionButtons
+{
+    public const float Left = 16f;
+    public const float Top = 222f;
+    public const float Width = 176f;
+    public const float Height = 150f;
+    public const float Spacing = 14f;
+
+    private static readonly Color Ink = Color.FromBytes(0x2B, 0x21, 0x40);
+
+    public static void Build(GameObject canvas)
+    {
+        // The x2 boost: the hub finds "BoostButton", its child "Button" and that button's label.
+        var boost = Slot(canvas, "BoostButton", 0);
+        var boostButton = Face(boost, "Button", "ButtonGreen", BoostPictures.HudBoostIcon, IdleManager.ButtonTextName, "BOOST");
+        _ = boostButton;
+
+        var inventory = Slot(canvas, "BoostInventoryButton", 1);
+        var inventoryButton = Face(inventory, "Button", "Button", BoostPictures.HudInventoryIcon, "Text", "Boosts", key: "MyBoosts");
+        inventory.AddComponent<SceneOpener>().Bind(inventoryButton, BoostInventoryPanelController.SceneName);
+
+    }
+
+    private static GameObject Slot(GameObject canvas, string name, int index)
+    {
+        var slot = new GameObject(name, canvas);
+        slot.transform.Place(Left, -(Top + index * (Height + Spacing)), Width, Height, 0f, 1f, 0f, 1f);
+        return slot;
+    }
+
+    /// <summary>A sliced button filling its slot, an icon in its upper part and a caption under it.</summary>
+    private static Button Face(GameObject slot, string name, string sprite, string icon, string labelName, string english, string? key = null)
+    {
+        var obj = new GameObject(name, slot);
+        obj.transform.Stretch();
+        var image = obj.AddComponent<Image>();
+        image.sprite = sprite;
+        image.type = ImageType.Sliced;
+        var button = obj.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.pressedColor = new Color(0.85f, 0.85f, 0.85f);
+
+        var iconObj = new GameObject("Icon", obj);
+        iconObj.transform.Place(0f, -8f, 96f, 76f, 0.5f, 1f, 0.5f, 1f);
+        var iconImage = iconObj.AddComponent<Image>();
+        iconImage.sprite = icon;
+        iconImage.preserveAspect = true;
+        iconImage.raycastTarget = false;
+
+        var labelObj = new GameObject(labelName, obj);
+        labelObj.transform.Stretch(6f, 20f, 6f, 84f);
+        var label = labelObj.AddComponent<Label>();
+        label.fontSize = 34f;
+        label.bold = true;
+        label.color = Color.white;
+        label.outline = Ink;
+        label.outlineWidth = 4f;
+        label.wrap = false;
+        label.alignment = TextAnchor.MiddleCenter;
+        if (key != null)
+            Scenes.Dialogs.DialogKit.SetText(label, key, english);
+        else
+            label.text = english;
+        return button;
+    }
+}
