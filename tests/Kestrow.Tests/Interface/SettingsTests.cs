@@ -90,7 +90,6 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(SaveLoadManager.NewGameCash, w.Game.getCashMoney(GameManager.Location.Location1).getValue());
         Assert.Null(w.Game.getSceneInfo("D1", false));
         Assert.Equal("French", Localization.CurrentLanguage);
-        Application.systemLanguage = "en";
     }
 
     private GameSaveData ReadGameFile()
