@@ -19,13 +19,16 @@ public sealed class FirstBuildingTutorialRunTests : IDisposable
 {
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "kestrow-tutorial-" + Guid.NewGuid().ToString("N"));
     private readonly LogCapture _log = new();
-    private HeadlessHost _host = null!;
+    private HeadlessHost? _running;
+    private HeadlessHost _host => _running!;
     private int _shot;
 
     public FirstBuildingTutorialRunTests() => Reset();
 
     public void Dispose()
     {
+        // A run that failed half-way leaves its game running; its listeners must not reach the next test.
+        _running?.Dispose();
         _log.Dispose();
         Kestrow.Tests.Support.ClassWideState.Reset();
         SecurePrefs.Store = new MemoryPreferenceStore();
@@ -48,7 +51,7 @@ public sealed class FirstBuildingTutorialRunTests : IDisposable
     private void StartGame()
     {
         Reset();
-        _host = new HeadlessHost(GameBuild.BuildList(), _dataFolder);
+        _running = new HeadlessHost(GameBuild.BuildList(), _dataFolder);
         Application.Preferences = new JsonPreferenceStore(Path.Combine(_dataFolder, "prefs.json"));
         Audio.Player = new SilentAudioPlayer();
         GameBuild.Boot();
@@ -60,6 +63,7 @@ public sealed class FirstBuildingTutorialRunTests : IDisposable
         _host.Engine.Quit();
         Application.Preferences.Save();
         _host.Dispose();
+        _running = null;
     }
 
     private Tutorial Main => _host.Get("Scripts").GetComponent<Tutorial>()!;
@@ -260,8 +264,15 @@ public sealed class FirstBuildingTutorialRunTests : IDisposable
         TapTargetOrHint(TutorialHud.Map, "TutText13", storesMore: 0);
         Assert.Equal(38, Stored);
 
-        // Saved up for the first prestige: the last page, the last arrow, the end.
+        // Saved up for the first prestige. On the way the cash passed the first city's first checkpoint: its info
+        // scene comes up over the building, and its button closes it. Then the last page, the last arrow, the end.
         Earn(2.4e22);
+        Assert.True(_host.RunUntil(() => SceneManager.IsSceneLoaded("TutorialScene"), 30), "the info scene did not open");
+        _host.RunFrames(2);
+        Snapshot();
+        Tap("TutorialPanels/IntroBarPanel/OKButton");
+        Assert.True(_host.RunUntil(() => SceneManager.sceneCount == 1, 60));
+        Assert.Equal(1, TutorialSettings.getInstance().GetInt("ActiveTutorial"));
         WaitFor("Tut12", 1f);
         Assert.Equal(1, TutorialSettings.getInstance().GetInt(TutorialRecords.PrestigeAvailableKey));
         Next();

@@ -40,6 +40,7 @@ public sealed class TutorialWorld : IDisposable
     public IdleManager Hub => Scripts.GetComponent<IdleManager>()!;
     public GameManager Game => Scripts.GetComponent<GameManager>()!;
     public Tutorial Main => Scripts.GetComponent<Tutorial>()!;
+    public SceneChangeManager Changer() => Scripts.GetComponent<SceneChangeManager>()!;
     public TutorialSettings Store => TutorialSettings.getInstance();
 
     /// <summary>Loads a building and runs its first frame (the tutorial starts there).</summary>

@@ -1,10 +1,13 @@
+using Kestrow.Core;
 using Kestrow.Engine;
+using Kestrow.Tutorials;
 
 namespace Kestrow.Scenes.Tutorials;
 
 /// <summary>
 /// Which tutorials, invokers and story pages each building carries. Called last by the building builder, so the
-/// tutorials' objects are drawn over the head-up display and their component comes after the others on "Scripts".
+/// tutorials' objects are drawn over the head-up display and their components come after the others on "Scripts".
+/// Every building of a city carries that city's invoker, so its info scene comes up wherever the player earns.
 /// </summary>
 public static class TutorialPlacement
 {
@@ -14,6 +17,15 @@ public static class TutorialPlacement
         {
             case "A1":
                 FirstBuildingTutorialScene.Build(scene, scripts, id);
+                break;
+        }
+        switch (GameManager.getLocation(id))
+        {
+            case GameManager.Location.Location1:
+                scripts.AddComponent<TutorialNewYorkInvoker>();
+                break;
+            case GameManager.Location.Location2:
+                scripts.AddComponent<TutorialChicagoInvoker>();
                 break;
         }
     }
