@@ -41,6 +41,12 @@ public static class Localization
         }
     }
 
+    /// <summary>
+    /// Grows whenever the loaded texts change (a language loaded or forgotten): a label that caches a translated
+    /// text builds it again when this differs from the value it was built with.
+    /// </summary>
+    public static int Version { get; private set; }
+
     /// <summary>The language whose texts are loaded (chosen from "locale" or the device on first use).</summary>
     public static string CurrentLanguage
     {
@@ -147,6 +153,7 @@ public static class Localization
     /// <summary>Forgets the loaded language; the next use reads "locale" (or the device) again.</summary>
     public static void Forget()
     {
+        Version++;
         _language = null;
         Texts.Clear();
         OrderedKeys.Clear();
@@ -172,6 +179,7 @@ public static class Localization
 
     private static void Load(string language)
     {
+        Version++;
         Texts.Clear();
         OrderedKeys.Clear();
         ReportedMissing.Clear();

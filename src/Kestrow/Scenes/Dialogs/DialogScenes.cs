@@ -14,5 +14,8 @@ public static class DialogScenes
         RecruitManagerScene.Definition,
         BoostScene.Definition,
         BoostInventoryScene.Definition,
+        Overview.ScenesOverviewScene.Definition,
+        Overview.IdleOverviewScene.Definition,
+        RestoreScoreScene.Definition,
     };
 }

@@ -46,6 +46,8 @@ public static class RecruitManagerScene
         Caption(assigned, "AssignedLabel", "AssignedManager", "At work");
         var assignedCard = Card(assigned, "ManagerPanel", withButtons: true);
         assignedCard.transform.Place(0f, -56f, CardWidth, CardHeight, 0.5f, 1f, 0.5f, 1f);
+        // Shown once the dialog knows its unit and has filled the card.
+        assignedCard.SetActive(false);
         var none = Top(assigned, "NoManagerText", 0f, 56f, CardWidth, CardHeight);
         SlicedImage(none, DialogPictures.StatRow);
         var noneLabel = DialogKit.AddLabel(new GameObject("Text", none), 42f, DialogKit.Ink, TextAnchor.MiddleCenter);
@@ -156,7 +158,8 @@ public static class RecruitManagerScene
         SlicedImage(back, DialogPictures.PortraitFrame);
         var portrait = new GameObject("ManagerImage", card);
         portrait.transform.Place(42f, 4f, 192f, 192f, 0f, 0.5f, 0f, 0.5f);
-        Picture(portrait, "");
+        // Stand-ins until the card is filled with a manager: the empty manager slot and an effect icon.
+        Picture(portrait, Kestrow.Art.Buildings.BuildingPictureNames.ManagerSlot);
 
         var nameObj = new GameObject("Name", card);
         nameObj.transform.Place(270f, -14f, 380f, 58f, 0f, 1f, 0f, 1f);
@@ -169,7 +172,7 @@ public static class RecruitManagerScene
 
         var effectImage = new GameObject("EffectImage", card);
         effectImage.transform.Place(270f, 16f, 80f, 80f, 0f, 0f, 0f, 0f);
-        Picture(effectImage, "");
+        Picture(effectImage, ManagerPictures.MoveSpeedIcon);
         var effectLabel = new GameObject("EffectLabel", card);
         effectLabel.transform.Place(362f, 62f, 300f, 30f, 0f, 0f, 0f, 0f);
         DialogKit.SetText(DialogKit.AddLabel(effectLabel, 28f, Color.FromBytes(0x6A, 0x5E, 0x80), TextAnchor.MiddleLeft), "Effect", "Effect");
