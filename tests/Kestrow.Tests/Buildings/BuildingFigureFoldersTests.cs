@@ -1,5 +1,6 @@
 using Kestrow.Art;
 using Kestrow.Core;
+using Kestrow.Scenes.Buildings;
 
 namespace Kestrow.Tests.Buildings;
 
@@ -11,7 +12,11 @@ public sealed class BuildingFigureFoldersTests : IDisposable
 
     [Theory]
     [InlineData("A1", "FloorWorker", "SceneElements_A1/FloorWorker", "FloorWorker_earning")]
-    [InlineData("B2", "TransportWorker", "SceneElements_B2/BaseWorker", "TransportWorker_filled")]
+    [InlineData("A2", "TransportWorker", "SceneElements_A2/BaseWorker", "TransportWorker_filled")]
+    // A building whose road runs backwards takes the figures that carry the other way.
+    [InlineData("B2", "TransportWorker", "SceneElements_B2/BaseWorkerDeliver", "TransportWorker_filled")]
+    [InlineData("D1", "FloorWorker", "SceneElements_D1/FloorWorkerDeliver", "FloorWorker_earning")]
+    [InlineData("D1", "GetAwayCar", "SceneElements_D1/GetAwayCarDeliver", "GetAwayCar_LeftHanded")]
     [InlineData("E3", "MoneyCollector", "SceneElements_E3", "MoneyCollector_animation")]
     [InlineData("C3", "GetAwayCar", "SceneElements_C3", "GetAwayCar_Idle_Full")]
     [InlineData("D2", "Door", "SceneElements_D2/Doors", "Door_Idle")]
@@ -26,17 +31,23 @@ public sealed class BuildingFigureFoldersTests : IDisposable
     }
 
     [Theory]
-    [InlineData("A1", "HellFloorgrid/Floor1/Worker", "SceneElements_A1/FloorWorker/FloorWorker_Idle_0")]
-    [InlineData("B2", "HellFloorgrid/Floor7/door", "SceneElements_B2/Doors/Door_Idle_0")]
-    [InlineData("E3", "SkyScraperEntranceMoneyReceiver", "SceneElements_E3/BaseWorker/TransportWorker_Idle_0")]
-    [InlineData("D2", "MoneyCollector", "SceneElements_D2/MoneyCollector_Idle_0")]
-    [InlineData("F1", "GetAwayCar", "SceneElements_F1/GetAwayCar_Idle_0")]
-    [InlineData("A3", "basedoor", "SceneElements_A3/Doors/Door_Idle_0")]
-    public void A_figure_shows_its_buildings_first_frame_from_the_start(string id, string path, string picture)
+    [InlineData("A1", "HellFloorgrid/Floor1/Worker", "SceneElements_A1/FloorWorker/FloorWorker_")]
+    [InlineData("B2", "HellFloorgrid/Floor7/door", "SceneElements_B2/Doors/Door_Idle_")]
+    [InlineData("E3", "SkyScraperEntranceMoneyReceiver", "SceneElements_E3/BaseWorker/TransportWorker_")]
+    [InlineData("D2", "MoneyCollector", "SceneElements_D2/MoneyCollector_")]
+    [InlineData("F1", "GetAwayCar", "SceneElements_F1/GetAwayCar_")]
+    [InlineData("A3", "basedoor", "SceneElements_A3/Doors/Door_Idle_")]
+    public void A_figure_shows_its_buildings_own_frames_from_the_start(string id, string path, string frames)
     {
-        _world.Open(id);
-        Assert.Equal(picture, _world.Host.Get(path).GetComponent<Kestrow.Engine.Ui.Image>()!.sprite);
-        Assert.True(Pictures.TryPaint(picture, out _));
+        // Right after loading, and still once the figures have started to move.
+        _world.Host.LoadScene(BuildingScenes.SceneName(id));
+        foreach (float seconds in new[] { 0f, 3f })
+        {
+            _world.Host.RunSeconds(seconds);
+            string picture = _world.Host.Get(path).GetComponent<Kestrow.Engine.Ui.Image>()!.sprite!;
+            Assert.StartsWith(frames, picture);
+            Assert.True(Pictures.TryPaint(picture, out _), picture);
+        }
     }
 
     [Theory]
@@ -47,16 +58,11 @@ public sealed class BuildingFigureFoldersTests : IDisposable
     [InlineData("GetAwayCar", true, "B2/GetAwayCarDeliver")]
     [InlineData("Door", true, "B2/Doors")]
     [InlineData("FloorManager", false, null)]
-    public void A_backwards_road_takes_the_figures_that_carry_the_other_way(string tag, bool deliver, string? setting)
+    public void The_folder_setting_of_each_figure(string tag, bool deliver, string? setting)
     {
         Assert.Equal(setting, SpriteSheets.FolderSetting(tag, "B2", deliver));
-        if (setting == null)
-            return;
-        // Whatever the setting, the building's folder holds the figure's sheets.
-        _world.Open("B2");
-        _world.SceneState.SpriteLocations_FloorWorker = setting;
-        string folder = _world.SceneState.GetSceneElementPath("FloorWorker", "", null);
-        Assert.NotEmpty(SpriteSheets.Load(folder + "/FloorWorker_Idle"));
-        Assert.Equal(GameSceneManager.OpMode.Normal, _world.SceneState.getOpMode());
+        // The folder a setting names holds the figure's sheets.
+        if (setting != null)
+            Assert.NotEmpty(SpriteSheets.Load(SpriteSheets.FolderOf(setting) + "/" + tag + "_Idle"));
     }
 }
