@@ -19,5 +19,6 @@ internal static class PictureCatalog
         BlockadePictures.Register();
         MapPictures.Register();
         BoostPictures.Register();
+        CardPictures.Register();
     }
 }

@@ -14,5 +14,6 @@ public static class DialogScenes
         RecruitManagerScene.Definition,
         BoostScene.Definition,
         BoostInventoryScene.Definition,
+        ChestScene.Definition,
     };
 }
