@@ -130,25 +130,13 @@ public static class ChestScene
     {
         var view = LevelScene.Top(frame, "CardScrollView", 0f, fromTop, FrameWidth - 80f, height);
         LevelScene.SlicedImage(view, DialogPictures.InfoStrip);
-        var viewport = DialogKit.Child(view, "Viewport");
-        viewport.transform.Stretch(10f, 10f, 10f, 10f);
-        var viewportImage = viewport.AddComponent<Image>();
-        viewportImage.sprite = null;
-        viewportImage.color = Color.clear;
-        var scroll = viewport.AddComponent<ScrollView>();
-        var grid = DialogKit.Child(viewport, "CardInventoryGrid");
-        var gt = grid.transform;
-        gt.anchorMin = new Vector2(0f, 1f);
-        gt.anchorMax = new Vector2(1f, 1f);
-        gt.pivot = new Vector2(0.5f, 1f);
-        gt.sizeDelta = new Vector2(0f, tileHeight);
+        var grid = DialogKit.ScrollArea(view, "CardInventoryGrid");
         var layout = grid.AddComponent<GridLayout>();
         layout.cellSize = new Vector2(TileWidth, tileHeight);
         layout.spacing = new Vector2(12f, 14f);
         layout.columns = 4;
         layout.paddingTop = 12f;
         layout.fitHeightToContent = true;
-        scroll.content = grid;
         return grid;
     }
 

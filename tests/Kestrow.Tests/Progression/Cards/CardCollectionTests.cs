@@ -36,17 +36,11 @@ public sealed class CardCollectionTests : IDisposable
         }
     }
 
-    private static CardManager Cards => CardManager.getInstance();
+    private static CardManager Cards => CardGifts.Cards;
 
-    private static Card Template(IdleBase.IdleType type, int id) => Cards.getBasicCards4IdleType(type)[id];
+    private static Card Template(IdleBase.IdleType type, int id) => CardGifts.Template(type, id);
 
-    private static Card Give(IdleBase.IdleType type, int id, int copies)
-    {
-        Card? record = null;
-        for (int i = 0; i < copies; i++)
-            record = Cards.AddCopy(Template(type, id));
-        return record!;
-    }
+    private static Card Give(IdleBase.IdleType type, int id, int copies) => CardGifts.Give(type, id, copies);
 
     private string CardFile => SaveLoadManager.getPathFromFileType(SaveLoadManager.FileType.CardList);
 
