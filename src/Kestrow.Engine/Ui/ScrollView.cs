@@ -37,7 +37,14 @@ public sealed class ScrollView : Component, IClipper, IDragHandler, IScrollHandl
 
     public float ViewportHeight => transform.size.Y;
     public float ContentHeight => content?.transform.size.Y ?? 0f;
-    public float MaxOffset => MathF.Max(0f, ContentHeight - ViewportHeight);
+
+    /// <summary>
+    /// How much of the content, from its top, can be scrolled into view; null (the default) for all of it. A
+    /// building that shows only its open floors sets it to end just below them.
+    /// </summary>
+    public float? scrollableHeight { get; set; }
+
+    public float MaxOffset => MathF.Max(0f, MathF.Min(ContentHeight, scrollableHeight ?? float.MaxValue) - ViewportHeight);
 
     /// <summary>1 at the top, 0 at the bottom (1 when nothing scrolls).</summary>
     public float verticalNormalizedPosition

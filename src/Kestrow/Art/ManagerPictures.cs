@@ -86,6 +86,10 @@ public static class ManagerPictures
         yield return FastForwardIcon;
     }
 
+    /// <summary>A pattern that matches every stem and nothing else: "(Floor|Elevator|Base)Manager_(Junior|Senior|Executive)[1-3]".</summary>
+    public static string StemPattern =>
+        "(" + string.Join("|", Kinds) + ")Manager_(" + string.Join("|", AllTitles) + ")[1-" + PicturesPerTitle.ToString(CultureInfo.InvariantCulture) + "]";
+
     /// <summary>Every manager picture's stem ("FloorManager_Senior2"), the base name of its sprite sheets.</summary>
     public static IEnumerable<string> Stems()
     {
@@ -102,7 +106,8 @@ public static class ManagerPictures
     internal static PaintedPicture PaintFrame(string stem, bool push, int frame, bool glow)
     {
         var look = LookOfStem(stem);
-        return glow ? PaintGlow() : PaintFigure(look);
+        var stance = StanceOf(push, frame);
+        return glow ? PaintFigureGlow(look, stance) : PaintFigure(look, stance);
     }
 
     private static Look LookOfStem(string stem)
@@ -147,13 +152,48 @@ public static class ManagerPictures
 
     // ---- figure ----
 
-    private static PaintedPicture PaintFigure(Look look) => ArtKit.Paint(FigureWidth, FigureHeight, canvas =>
+    /// <summary>The pose of one frame of a manager figure.</summary>
+    private readonly record struct Stance(float Bob, float ToolArm, float FreeArm, bool Blink, bool Shout, float Motion);
+
+    private static readonly Stance Rest = new(0f, 0f, 0f, false, false, 0f);
+
+    /// <summary>
+    /// The idle sheet breathes (frame 0 is the picture at rest) and blinks; the push sheet throws the tool arm up
+    /// and shouts the unit on, hopping once, and comes back down.
+    /// </summary>
+    private static Stance StanceOf(bool push, int frame)
+    {
+        if (!push)
+            return frame switch
+            {
+                0 => Rest,
+                1 => new Stance(1f, 2f, -2f, false, false, 0f),
+                2 => new Stance(2f, 3f, -3f, false, false, 0f),
+                _ => new Stance(1f, 2f, -2f, true, false, 0f),
+            };
+        float[] arm = { 30f, 95f, 145f, 150f, 120f, 55f };
+        float[] bob = { 0f, -2f, -4f, -3f, -2f, 0f };
+        int f = Math.Clamp(frame, 0, arm.Length - 1);
+        return new Stance(bob[f], arm[f], 25f * MathF.Sin(MathF.PI * f / (arm.Length - 1)), false, f is 2 or 3, f is 2 or 3 ? 1f : 0f);
+    }
+
+    private static PaintedPicture PaintFigure(Look look) => PaintFigure(look, Rest);
+
+    private static PaintedPicture PaintFigure(Look look, Stance stance) => ArtKit.Paint(FigureWidth, FigureHeight, canvas => DrawFigure(canvas, look, stance));
+
+    private static void DrawFigure(SKCanvas canvas, Look look, Stance stance)
     {
         const float w = FigureWidth, h = FigureHeight;
         float cx = w * 0.5f;
-        // Shadow on the floor.
+        // Shadow on the floor, smaller while the figure hops.
+        float hop = Math.Max(0f, -stance.Bob);
         using (var shadow = ArtKit.Fill(ArtKit.Fade(ArtKit.Ink, 0.25f)))
-            canvas.DrawOval(new SKRect(cx - 34, h - 10, cx + 34, h - 1), shadow);
+            canvas.DrawOval(new SKRect(cx - 34 + hop, h - 10, cx + 34 - hop, h - 1), shadow);
+        // A breath lowers the body a little; a hop lifts the whole figure.
+        float lift = Math.Min(0f, stance.Bob);
+        float breath = Math.Max(0f, stance.Bob);
+        canvas.Save();
+        canvas.Translate(0, lift);
         // Legs and shoes.
         var trousers = ArtKit.Darken(look.Suit, 0.2f);
         foreach (float dx in new[] { -11f, 11f })
@@ -161,6 +201,7 @@ public static class ManagerPictures
             ArtKit.Slab(canvas, new SKRect(cx + dx - 9, 100, cx + dx + 9, h - 9), 4, trousers, ArtKit.Darken(trousers, 0.25f), gloss: 0f, outline: 3f);
             ArtKit.Slab(canvas, new SKRect(cx + dx - 12, h - 14, cx + dx + 12, h - 3), 5, new SKColor(0x2A, 0x1E, 0x1A), new SKColor(0x14, 0x0E, 0x0C), gloss: 0.3f, outline: 2.5f);
         }
+        canvas.Translate(0, breath);
         // Jacket with shirt and tie.
         var body = new SKRect(cx - 30, 62, cx + 30, 108);
         ArtKit.Slab(canvas, body, 16, ArtKit.Lighten(look.Suit, 0.15f), ArtKit.Darken(look.Suit, 0.2f), gloss: 0.3f, outline: 3f);
@@ -189,15 +230,39 @@ public static class ManagerPictures
             using var star = ArtKit.StarPath(new SKPoint(cx + 16 + (i - (stars - 1) * 0.5f) * 8f, 74), 5.5f, 2.4f);
             ArtKit.InkedPath(canvas, star, ArtKit.GoldLight, ArtKit.Gold, outline: 1.2f);
         }
-        // Arms with the kind's tool.
-        ArtKit.Slab(canvas, new SKRect(cx - 40, 66, cx - 24, 100), 8, look.Suit, ArtKit.Darken(look.Suit, 0.25f), gloss: 0f, outline: 2.5f);
-        ArtKit.Slab(canvas, new SKRect(cx + 24, 66, cx + 40, 100), 8, look.Suit, ArtKit.Darken(look.Suit, 0.25f), gloss: 0f, outline: 2.5f);
-        Tool(canvas, look, new SKPoint(cx + 33, 98));
-        ArtKit.InkedCircle(canvas, new SKPoint(cx - 32, 102), 7, look.Skin, ArtKit.Darken(look.Skin, 0.15f), outline: 2f);
-        ArtKit.InkedCircle(canvas, new SKPoint(cx + 32, 102), 7, look.Skin, ArtKit.Darken(look.Skin, 0.15f), outline: 2f);
-        // Head.
-        Head(canvas, look, new SKPoint(cx, 38), 22f, 2.5f);
-    });
+        // The free arm swings out a little while the other one pushes; the head; the arm with the unit's tool.
+        Arm(canvas, look, new SKPoint(cx - 32, 70), stance.FreeArm, null);
+        Head(canvas, look, new SKPoint(cx, 38), 22f, 2.5f, stance.Blink, stance.Shout);
+        Arm(canvas, look, new SKPoint(cx + 32, 70), stance.ToolArm, look);
+        if (stance.Motion > 0f)
+        {
+            // Lines that show the push.
+            using var lines = ArtKit.Stroke(ArtKit.Fade(SKColors.White, 0.9f), 3f);
+            canvas.DrawLine(w - 8, 14, w - 2, 8, lines);
+            canvas.DrawLine(w - 10, 28, w - 2, 26, lines);
+            canvas.DrawLine(10, 20, 3, 14, lines);
+        }
+        canvas.Restore();
+    }
+
+    /// <summary>An arm hanging from <paramref name="shoulder"/>, turned by <paramref name="degrees"/> (positive: the hand swings left, across the body for the right arm); with a look, it holds the kind's tool.</summary>
+    private static void Arm(SKCanvas canvas, Look look, SKPoint shoulder, float degrees, Look? holding)
+    {
+        canvas.Save();
+        canvas.RotateDegrees(degrees, shoulder.X, shoulder.Y);
+        ArtKit.Slab(canvas, new SKRect(shoulder.X - 8, shoulder.Y - 4, shoulder.X + 8, shoulder.Y + 30), 8, look.Suit, ArtKit.Darken(look.Suit, 0.25f), gloss: 0f, outline: 2.5f);
+        var hand = new SKPoint(shoulder.X, shoulder.Y + 32);
+        if (holding is { } tool)
+        {
+            // The tool stays nearly upright as the arm swings, held up for all to see.
+            canvas.Save();
+            canvas.RotateDegrees(-degrees * 0.8f, hand.X, hand.Y);
+            Tool(canvas, tool, new SKPoint(hand.X + 1, hand.Y - 4));
+            canvas.Restore();
+        }
+        ArtKit.InkedCircle(canvas, hand, 7, look.Skin, ArtKit.Darken(look.Skin, 0.15f), outline: 2f);
+        canvas.Restore();
+    }
 
     private static void Tool(SKCanvas canvas, Look look, SKPoint hand)
     {
@@ -224,7 +289,7 @@ public static class ManagerPictures
         }
     }
 
-    private static void Head(SKCanvas canvas, Look look, SKPoint c, float r, float outline)
+    private static void Head(SKCanvas canvas, Look look, SKPoint c, float r, float outline, bool blink = false, bool shout = false)
     {
         // Hair behind the head (long style).
         if (look.HairStyle == 2)
@@ -240,8 +305,15 @@ public static class ManagerPictures
         if (look.HairStyle == 1)
             ArtKit.InkedCircle(canvas, new SKPoint(c.X, c.Y - r * 1.05f), r * 0.38f, ArtKit.Lighten(look.Hair, 0.15f), look.Hair, outline: outline * 0.8f);
         // Eyes, glasses, smile.
-        using (var eye = ArtKit.Fill(ArtKit.Ink))
+        if (blink)
         {
+            using var lid = ArtKit.Stroke(ArtKit.Ink, Math.Max(1.5f, r * 0.07f));
+            canvas.DrawLine(c.X - r * 0.48f, c.Y + r * 0.06f, c.X - r * 0.24f, c.Y + r * 0.06f, lid);
+            canvas.DrawLine(c.X + r * 0.24f, c.Y + r * 0.06f, c.X + r * 0.48f, c.Y + r * 0.06f, lid);
+        }
+        else
+        {
+            using var eye = ArtKit.Fill(ArtKit.Ink);
             canvas.DrawCircle(c.X - r * 0.36f, c.Y + r * 0.05f, r * 0.11f, eye);
             canvas.DrawCircle(c.X + r * 0.36f, c.Y + r * 0.05f, r * 0.11f, eye);
         }
@@ -252,8 +324,16 @@ public static class ManagerPictures
             canvas.DrawCircle(c.X + r * 0.36f, c.Y + r * 0.05f, r * 0.26f, frame);
             canvas.DrawLine(c.X - r * 0.1f, c.Y + r * 0.02f, c.X + r * 0.1f, c.Y + r * 0.02f, frame);
         }
-        using (var smile = ArtKit.Stroke(ArtKit.Ink, Math.Max(1.6f, r * 0.08f)))
+        if (shout)
+        {
+            using var mouth = ArtKit.Fill(ArtKit.Ink);
+            canvas.DrawOval(new SKRect(c.X - r * 0.24f, c.Y + r * 0.3f, c.X + r * 0.24f, c.Y + r * 0.72f), mouth);
+        }
+        else
+        {
+            using var smile = ArtKit.Stroke(ArtKit.Ink, Math.Max(1.6f, r * 0.08f));
             canvas.DrawArc(new SKRect(c.X - r * 0.4f, c.Y + r * 0.2f, c.X + r * 0.4f, c.Y + r * 0.65f), 20, 140, false, smile);
+        }
         // The executive's top hat.
         if (look.Title == ManagerObject.Titles.Executive)
         {
@@ -307,6 +387,33 @@ public static class ManagerPictures
     });
 
     // ---- glow and icons ----
+
+    /// <summary>
+    /// The glow frame behind a figure frame: the figure's outline widened and softened into a white halo, placed as
+    /// the glow picture lies around the figure (25 px to each side, 14 below, 36 above).
+    /// </summary>
+    private static PaintedPicture PaintFigureGlow(Look look, Stance stance)
+    {
+        var figure = PaintFigure(look, stance);
+        // Widened and softened at half size, which is four times cheaper and looks the same once blurred.
+        var info = new SKImageInfo(figure.Width, figure.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var image = SKImage.FromPixelCopy(info, figure.Rgba);
+        const int w = FigureWidth + 50, h = FigureHeight + 50;
+        using var small = new SKBitmap(new SKImageInfo(w / 2, h / 2, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(small))
+        {
+            canvas.Clear(SKColors.Transparent);
+            using var paint = new SKPaint
+            {
+                IsAntialias = true,
+                ColorFilter = SKColorFilter.CreateBlendMode(SKColors.White, SKBlendMode.SrcIn),
+                ImageFilter = SKImageFilter.CreateBlur(3.5f, 3.5f, SKImageFilter.CreateDilate(4, 4)),
+            };
+            canvas.DrawImage(image, new SKRect(12.5f, 18f, 12.5f + figure.Width * 0.5f, 18f + figure.Height * 0.5f), new SKSamplingOptions(SKFilterMode.Linear), paint);
+        }
+        using var halo = SKImage.FromBitmap(small);
+        return ArtKit.Paint(w, h, canvas => canvas.DrawImage(halo, new SKRect(0, 0, w, h), new SKSamplingOptions(SKFilterMode.Linear)));
+    }
 
     /// <summary>A soft white halo; the unit tints it with the title colour and pulses its opacity.</summary>
     private static PaintedPicture PaintGlow() => ArtKit.Paint(160, 200, canvas =>

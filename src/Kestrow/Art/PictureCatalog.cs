@@ -17,6 +17,7 @@ internal static class PictureCatalog
         SpriteSheets.Register();
         DialogPictures.Register();
         BlockadePictures.Register();
+        LevelUpPictures.Register();
         MapPictures.Register();
         BoostPictures.Register();
         CardPictures.Register();

@@ -89,7 +89,9 @@ public static class Pictures
     {
         ArgumentException.ThrowIfNullOrEmpty(pattern);
         ArgumentNullException.ThrowIfNull(resolver);
-        var matcher = new Regex("^(?:" + pattern + ")$", RegexOptions.CultureInvariant | RegexOptions.Compiled);
+        // Interpreted: a family is matched only when a name is first painted or looked up, and compiling every
+        // pattern would cost more at start than all those matches together.
+        var matcher = new Regex("^(?:" + pattern + ")$", RegexOptions.CultureInvariant);
         var list = members?.ToArray() ?? Array.Empty<string>();
         foreach (var m in list)
             if (!matcher.IsMatch(m))

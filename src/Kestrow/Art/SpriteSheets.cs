@@ -83,13 +83,17 @@ public static class SpriteSheets
         public static FigureStyle Default => new(BuildingLook.For("A1"), false);
     }
 
-    private sealed record SheetDef(string Name, int FrameCount, Func<FigureStyle, int, PaintedPicture> Paint, bool BuildingSpecific);
+    /// <summary>A sheet: its base name (and a pattern that matches the base names of all sheets of its kind), the appendix, the frames and their painter.</summary>
+    private sealed record SheetDef(string Base, string BasePattern, string Suffix, int FrameCount, Func<FigureStyle, int, PaintedPicture> Paint, bool BuildingSpecific)
+    {
+        public string Name => Base + Suffix;
+    }
 
     private static readonly object Gate = new();
     private static Dictionary<string, SheetDef>? _sheets;
     private static readonly Dictionary<string, string[]> Loaded = new(StringComparer.Ordinal);
-    private static readonly Regex FrameMatcher = new("^(.*)_([0-9]+)$", RegexOptions.CultureInvariant | RegexOptions.Compiled);
-    private static readonly Regex BuildingFolder = new("^SceneElements_([A-Z][0-9]+)(/[A-Za-z0-9_]+)*$", RegexOptions.CultureInvariant | RegexOptions.Compiled);
+    private static readonly Regex FrameMatcher = new("^(.*)_([0-9]+)$", RegexOptions.CultureInvariant);
+    private static readonly Regex BuildingFolder = new("^SceneElements_([A-Z][0-9]+)(/[A-Za-z0-9_]+)*$", RegexOptions.CultureInvariant);
 
     /// <summary>Every sheet at the root, figures first, then the managers' sheets.</summary>
     public static IReadOnlyList<Sheet> All
@@ -164,18 +168,35 @@ public static class SpriteSheets
                 yield return FrameName(def.Name, i);
     }
 
-    /// <summary>Registers the frames of every sheet, at the root and in the building folders.</summary>
+    /// <summary>
+    /// Registers the frames of every sheet, at the root and in the building folders. The patterns name each sheet's
+    /// frame numbers exactly, so <see cref="Pictures.Exists"/> says no to the frame after the last one and a loader
+    /// may count the frames by asking for one after the other.
+    /// </summary>
     internal static void Register()
     {
         var sheets = Sheets();
-        string figures = string.Join("|", sheets.Values.Where(d => d.BuildingSpecific).Select(d => Regex.Escape(d.Name)));
-        string managers = string.Join("|", sheets.Values.Where(d => !d.BuildingSpecific).Select(d => Regex.Escape(d.Name)));
-        Pictures.RegisterFamily("(SceneElements_[A-Z][0-9]+(/[A-Za-z0-9_]+)*/)?(" + figures + ")_[0-9]+", PaintFrame,
+        Pictures.RegisterFamily(@"(SceneElements_[A-Z][0-9]+(/[A-Za-z0-9_]+)*/)?(" + FramePattern(sheets.Values.Where(d => d.BuildingSpecific)) + ")", PaintFrame,
             RootFrameNames().Where(n => sheets[FrameMatcher.Match(n).Groups[1].Value].BuildingSpecific));
         // A manager's first idle frame is its picture, registered by the manager pictures under that exact name.
-        Pictures.RegisterFamily("(" + managers + ")_[0-9]+", PaintFrame,
+        Pictures.RegisterFamily(FramePattern(sheets.Values.Where(d => !d.BuildingSpecific)), PaintFrame,
             RootFrameNames().Where(n => !sheets[FrameMatcher.Match(n).Groups[1].Value].BuildingSpecific));
     }
+
+    /// <summary>
+    /// "FloorWorker((_Idle|_Idle_color)_[0-3]|(_RightHanded|_LeftHanded)_[0-7])|...": the frames of the sheets,
+    /// grouped by kind and frame count. The pattern stays short, so it is quick to build and to match.
+    /// </summary>
+    private static string FramePattern(IEnumerable<SheetDef> sheets) => string.Join("|", sheets
+        .GroupBy(d => d.BasePattern)
+        .Select(kind => "(" + kind.Key + ")(" + string.Join("|", kind
+            .GroupBy(d => d.FrameCount)
+            .Select(g => "(" + string.Join("|", g.Select(d => Regex.Escape(d.Suffix)).Distinct()) + ")_" + FrameNumbers(g.Key))) + ")"));
+
+    /// <summary>"[0-5]" for six frames; longer sheets spell their numbers out.</summary>
+    private static string FrameNumbers(int count) => count <= 10
+        ? "[0-" + (count - 1).ToString(CultureInfo.InvariantCulture) + "]"
+        : "(" + string.Join("|", Enumerable.Range(0, count).Select(i => i.ToString(CultureInfo.InvariantCulture))) + ")";
 
     private static PaintedPicture? PaintFrame(string path)
     {
@@ -228,41 +249,49 @@ public static class SpriteSheets
     private static Dictionary<string, SheetDef> Build()
     {
         var map = new Dictionary<string, SheetDef>(StringComparer.Ordinal);
-        void Add(string name, int count, Func<FigureStyle, int, PaintedPicture> paint, bool buildingSpecific = true) =>
-            map.Add(name, new SheetDef(name, count, paint, buildingSpecific));
-        void WithColor(string name, int count, Func<FigureStyle, int, bool, PaintedPicture> paint)
+        void Add(string figure, string suffix, int count, Func<FigureStyle, int, PaintedPicture> paint)
         {
-            Add(name, count, (s, f) => paint(s, f, false));
-            Add(name + ColorExtension, count, (s, f) => paint(s, f, true));
+            var def = new SheetDef(figure, Regex.Escape(figure), suffix, count, paint, true);
+            map.Add(def.Name, def);
+        }
+        void WithColor(string figure, string suffix, int count, Func<FigureStyle, int, bool, PaintedPicture> paint)
+        {
+            Add(figure, suffix, count, (s, f) => paint(s, f, false));
+            Add(figure, suffix + ColorExtension, count, (s, f) => paint(s, f, true));
+        }
+        void Manager(string stem, string suffix, int count, Func<int, PaintedPicture> paint)
+        {
+            var def = new SheetDef(stem, ManagerPictures.StemPattern, suffix, count, (_, f) => paint(f), false);
+            map.Add(def.Name, def);
         }
 
-        WithColor(FloorWorker + IdleAppendix, IdleFrames, (s, f, c) => FigureSheetPainter.FloorWorker(s, FigureSheetPainter.Phase.Idle, f, c));
-        WithColor(FloorWorker + RightHandedAppendix, WalkFrames, (s, f, c) => FigureSheetPainter.FloorWorker(s, FigureSheetPainter.Phase.WalkRight, f, c));
-        WithColor(FloorWorker + LeftHandedAppendix, WalkFrames, (s, f, c) => FigureSheetPainter.FloorWorker(s, FigureSheetPainter.Phase.WalkLeft, f, c));
-        WithColor(FloorWorker + FloorWorkerEarning, EarningFrames, (s, f, c) => FigureSheetPainter.FloorWorker(s, FigureSheetPainter.Phase.Custom, f, c));
+        WithColor(FloorWorker, IdleAppendix, IdleFrames, (s, f, c) => FigureSheetPainter.FloorWorker(s, FigureSheetPainter.Phase.Idle, f, c));
+        WithColor(FloorWorker, RightHandedAppendix, WalkFrames, (s, f, c) => FigureSheetPainter.FloorWorker(s, FigureSheetPainter.Phase.WalkRight, f, c));
+        WithColor(FloorWorker, LeftHandedAppendix, WalkFrames, (s, f, c) => FigureSheetPainter.FloorWorker(s, FigureSheetPainter.Phase.WalkLeft, f, c));
+        WithColor(FloorWorker, FloorWorkerEarning, EarningFrames, (s, f, c) => FigureSheetPainter.FloorWorker(s, FigureSheetPainter.Phase.Custom, f, c));
 
-        WithColor(TransportWorker + IdleAppendix, IdleFrames, (s, f, c) => FigureSheetPainter.TransportWorker(s, FigureSheetPainter.Phase.Idle, f, c));
-        WithColor(TransportWorker + RightHandedAppendix, WalkFrames, (s, f, c) => FigureSheetPainter.TransportWorker(s, FigureSheetPainter.Phase.WalkRight, f, c));
-        WithColor(TransportWorker + LeftHandedAppendix, WalkFrames, (s, f, c) => FigureSheetPainter.TransportWorker(s, FigureSheetPainter.Phase.WalkLeft, f, c));
-        WithColor(TransportWorker + TransportWorkerFilled, FilledFrames, (s, f, c) => FigureSheetPainter.TransportWorker(s, FigureSheetPainter.Phase.Custom, f, c));
+        WithColor(TransportWorker, IdleAppendix, IdleFrames, (s, f, c) => FigureSheetPainter.TransportWorker(s, FigureSheetPainter.Phase.Idle, f, c));
+        WithColor(TransportWorker, RightHandedAppendix, WalkFrames, (s, f, c) => FigureSheetPainter.TransportWorker(s, FigureSheetPainter.Phase.WalkRight, f, c));
+        WithColor(TransportWorker, LeftHandedAppendix, WalkFrames, (s, f, c) => FigureSheetPainter.TransportWorker(s, FigureSheetPainter.Phase.WalkLeft, f, c));
+        WithColor(TransportWorker, TransportWorkerFilled, FilledFrames, (s, f, c) => FigureSheetPainter.TransportWorker(s, FigureSheetPainter.Phase.Custom, f, c));
 
-        WithColor(MoneyCollector + IdleAppendix, IdleFrames, (s, f, c) => FigureSheetPainter.MoneyCollector(s, FigureSheetPainter.Phase.Idle, f, c));
-        WithColor(MoneyCollector + MoneyCollectorAnimation, CollectorFrames, (s, f, c) => FigureSheetPainter.MoneyCollector(s, FigureSheetPainter.Phase.Custom, f, c));
+        WithColor(MoneyCollector, IdleAppendix, IdleFrames, (s, f, c) => FigureSheetPainter.MoneyCollector(s, FigureSheetPainter.Phase.Idle, f, c));
+        WithColor(MoneyCollector, MoneyCollectorAnimation, CollectorFrames, (s, f, c) => FigureSheetPainter.MoneyCollector(s, FigureSheetPainter.Phase.Custom, f, c));
 
-        Add(GetAwayCar + IdleAppendix, CarIdleFrames, (s, f) => FigureSheetPainter.Car(s, FigureSheetPainter.Phase.Idle, f));
-        Add(GetAwayCar + GetAwayCarFull, CarIdleFrames, (s, f) => FigureSheetPainter.Car(s, FigureSheetPainter.Phase.Custom, f));
-        Add(GetAwayCar + RightHandedAppendix, CarDriveFrames, (s, f) => FigureSheetPainter.Car(s, FigureSheetPainter.Phase.WalkRight, f));
-        Add(GetAwayCar + LeftHandedAppendix, CarDriveFrames, (s, f) => FigureSheetPainter.Car(s, FigureSheetPainter.Phase.WalkLeft, f));
+        Add(GetAwayCar, IdleAppendix, CarIdleFrames, (s, f) => FigureSheetPainter.Car(s, FigureSheetPainter.Phase.Idle, f));
+        Add(GetAwayCar, GetAwayCarFull, CarIdleFrames, (s, f) => FigureSheetPainter.Car(s, FigureSheetPainter.Phase.Custom, f));
+        Add(GetAwayCar, RightHandedAppendix, CarDriveFrames, (s, f) => FigureSheetPainter.Car(s, FigureSheetPainter.Phase.WalkRight, f));
+        Add(GetAwayCar, LeftHandedAppendix, CarDriveFrames, (s, f) => FigureSheetPainter.Car(s, FigureSheetPainter.Phase.WalkLeft, f));
 
-        Add(Door + IdleAppendix, DoorFrames, (s, f) => FigureSheetPainter.Door(s, f));
+        Add(Door, IdleAppendix, DoorFrames, (s, f) => FigureSheetPainter.Door(s, f));
 
         foreach (var stem in ManagerPictures.Stems())
         {
             string s0 = stem;
-            Add(s0 + IdleAppendix, ManagerIdleFrames, (_, f) => ManagerPictures.PaintFrame(s0, push: false, f, glow: false), buildingSpecific: false);
-            Add(s0 + IdleAppendix + GlowExtension, ManagerIdleFrames, (_, f) => ManagerPictures.PaintFrame(s0, push: false, f, glow: true), buildingSpecific: false);
-            Add(s0 + ManagerPush, ManagerPushFrames, (_, f) => ManagerPictures.PaintFrame(s0, push: true, f, glow: false), buildingSpecific: false);
-            Add(s0 + ManagerPush + GlowExtension, ManagerPushFrames, (_, f) => ManagerPictures.PaintFrame(s0, push: true, f, glow: true), buildingSpecific: false);
+            Manager(s0, IdleAppendix, ManagerIdleFrames, f => ManagerPictures.PaintFrame(s0, push: false, f, glow: false));
+            Manager(s0, IdleAppendix + GlowExtension, ManagerIdleFrames, f => ManagerPictures.PaintFrame(s0, push: false, f, glow: true));
+            Manager(s0, ManagerPush, ManagerPushFrames, f => ManagerPictures.PaintFrame(s0, push: true, f, glow: false));
+            Manager(s0, ManagerPush + GlowExtension, ManagerPushFrames, f => ManagerPictures.PaintFrame(s0, push: true, f, glow: true));
         }
         return map;
     }

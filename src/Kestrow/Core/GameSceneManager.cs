@@ -91,6 +91,7 @@ public partial class GameSceneManager : Component
     public GameObject? idleLayoutHell;
 
     public TickTimer? tickTimer;
+    private bool _hudShown;
 
     /// <summary>Game time at which the current blink phase started.</summary>
     public float showManagerEffectActTime;
@@ -364,7 +365,10 @@ public partial class GameSceneManager : Component
     /// <summary>The head-up display, refreshed every 0.3 s.</summary>
     public override void onLateFrame()
     {
-        if (tickTimer == null || !tickTimer.tick())
+        // The first frame already shows the real figures; after it they follow the 0.3 s rhythm.
+        bool first = !_hudShown;
+        _hudShown = true;
+        if (!first && (tickTimer == null || !tickTimer.tick()))
             return;
         if (idleCashText != null && idleManager != null)
             idleCashText.text = idleManager.CalculateIdleCash().ToString() + ScriptTexts.Localize(PerSecondKey);

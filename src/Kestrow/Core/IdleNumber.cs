@@ -118,7 +118,8 @@ public sealed class IdleNumber
     private static string ToStringIntern(double d)
     {
         double m = Math.Abs(d);
-        NumberFormatInfo format = NumberFormatInfo.CurrentInfo;
+        // The game's own format on every machine: a point before the decimal, whatever the device writes.
+        NumberFormatInfo format = NumberFormatInfo.InvariantInfo;
         Span<char> buffer = stackalloc char[64];
 
         if (m < 1d)

@@ -41,6 +41,12 @@ public static class Localization
         }
     }
 
+    /// <summary>
+    /// Grows whenever the loaded texts change (a language loaded or forgotten): a label that caches a translated
+    /// text builds it again when this differs from the value it was built with.
+    /// </summary>
+    public static int Version { get; private set; }
+
     /// <summary>The language whose texts are loaded (chosen from "locale" or the device on first use).</summary>
     public static string CurrentLanguage
     {
@@ -74,6 +80,19 @@ public static class Localization
             Application.Preferences.SetInt(LocalePreferenceKey, number);
             Application.Preferences.Save();
         }
+        Load(language);
+        RefreshLabels();
+    }
+
+    /// <summary>
+    /// Switches to a language by its platform number, also for languages without texts of their own: the number is
+    /// stored in "locale" and the texts of the language are loaded, or English when it has none (with the warning
+    /// of a missing locale). Every localised label of the loaded scenes is refreshed.
+    /// </summary>
+    public static void SetLanguage(string language, int platformNumber)
+    {
+        Application.Preferences.SetInt(LocalePreferenceKey, platformNumber);
+        Application.Preferences.Save();
         Load(language);
         RefreshLabels();
     }
@@ -147,6 +166,7 @@ public static class Localization
     /// <summary>Forgets the loaded language; the next use reads "locale" (or the device) again.</summary>
     public static void Forget()
     {
+        Version++;
         _language = null;
         Texts.Clear();
         OrderedKeys.Clear();
@@ -172,6 +192,7 @@ public static class Localization
 
     private static void Load(string language)
     {
+        Version++;
         Texts.Clear();
         OrderedKeys.Clear();
         ReportedMissing.Clear();

@@ -11,7 +11,7 @@ namespace Kestrow.Economy;
 /// Its record is the hub's <see cref="IdleManager.elevatorIdle"/>. Speed is additive per level, capacity, load
 /// speed and cost multiply per level.
 /// </summary>
-public class ElevatorController : IdleBase
+public partial class ElevatorController : IdleBase
 {
     public const string LevelButtonName = "LevelButton";
     public const string ManagerSlotName = HouseController.ElevatorManagerName;
@@ -70,17 +70,20 @@ public class ElevatorController : IdleBase
             JQVLogger.Error("ElevatorController: LevelButton not found");
         WireLevelButton(_levelButton);
         _levelButtonText = gameObject.FindChild(LevelButtonName + "/Text")?.GetComponent<Label>();
+        CreateTrips();
     }
 
     public override void onDestroy()
     {
         base.onDestroy();
         UnwireLevelButton();
+        DestroyTrips();
     }
 
     public override void onLateFrame()
     {
         base.onLateFrame();
+        LateFrameTrips();
         ShowLevelOn(_levelButtonText);
     }
 

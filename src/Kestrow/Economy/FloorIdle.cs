@@ -61,7 +61,6 @@ public partial class FloorIdle : IdleBase
 
     private Button? _levelButton;
     private Button? _managerButton;
-    private int _shownLevel = -1;
     private int _shownBackground = -1;
 
     /// <summary>The floor number: 1 for the first floor below ground.</summary>
@@ -113,6 +112,8 @@ public partial class FloorIdle : IdleBase
         bool unlocked = record?.unlocked ?? false;
         if (_managerButton != null)
             _managerButton.interactable = unlocked;
+        if (unlocked)
+            handleWorkerCount();
         if (unlocked && tickTimer != null && tickTimer.tick())
             updateLevelLabelAndPictures();
     }
@@ -128,11 +129,7 @@ public partial class FloorIdle : IdleBase
     public void updateLevelLabelAndPictures()
     {
         int level = getIdleLevel();
-        if (_floorLevelButtonText != null && level != _shownLevel)
-        {
-            _shownLevel = level;
-            _floorLevelButtonText.text = getLevelButtonText(level);
-        }
+        ShowLevelOn(_floorLevelButtonText);
         int k = getBackgroundIndex(level);
         if (k == _shownBackground)
             return;
@@ -165,10 +162,8 @@ public partial class FloorIdle : IdleBase
         OnDoorOpened();
     }
 
-    /// <summary>Opens the floor's door for the stopped lift (the door's animation comes with the money road).</summary>
-    protected virtual void OnDoorOpened()
-    {
-    }
+    /// <summary>Opens the floor's door for the stopped lift; it closes again when the lift moves on.</summary>
+    protected virtual void OnDoorOpened() => DoorOf()?.OpenTheDoor(true);
 
     /// <summary>After the floor was bought: marks the record unlocked and saves, once.</summary>
     public void TriggerUpgrade()

@@ -29,15 +29,27 @@ public abstract partial class IdleBase
         _wiredLevelButton = null;
     }
 
+    private int _levelLabelLevel = -1;
+    private int _levelLabelVersion = -1;
+    private Label? _levelLabel;
+
     /// <summary>
-    /// Shows the unit's level on its button's label, built each pass so that a level bought or a language switched
-    /// shows at once; the label is only written when its text changes.
+    /// Shows the unit's level on its button's label. The text is built again only when the level or the language
+    /// changed since it was last built, so a level bought or a language switched shows at once and a steady frame
+    /// builds nothing.
     /// </summary>
     protected void ShowLevelOn(Label? label)
     {
         if (label == null)
             return;
-        string text = LevelButtonText(getIdleLevel());
+        int level = getIdleLevel();
+        int version = Localization.Version;
+        if (ReferenceEquals(label, _levelLabel) && level == _levelLabelLevel && version == _levelLabelVersion)
+            return;
+        _levelLabel = label;
+        _levelLabelLevel = level;
+        _levelLabelVersion = version;
+        string text = LevelButtonText(level);
         if (label.text != text)
             label.text = text;
     }

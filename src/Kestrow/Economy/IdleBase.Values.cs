@@ -438,7 +438,6 @@ public abstract partial class IdleBase
             stored = 1;
         }
         buyAmount = stored;
-        syncSwitch();
     }
 
     public void saveBuyAmount() => Application.Preferences.SetInt(getBuyAmountKey(), buyAmount);
@@ -451,20 +450,14 @@ public abstract partial class IdleBase
             i = 1;
         }
         buyAmount = i;
-        syncSwitch();
         saveBuyAmount();
         OnUpdateUpgradeStats?.Invoke();
     }
 
-    // Keeps the 1/5/10 switch on the amount in use, so the next switch goes on from it; max leaves it where it was.
-    private void syncSwitch()
-    {
-        int i = Array.IndexOf(SwitchAmounts, buyAmount);
-        if (i >= 0)
-            currentSwitch = i;
-    }
-
-    /// <summary>Advances the switch 1 -> 5 -> 10 -> 1 and stores the amount.</summary>
+    /// <summary>
+    /// Advances the switch 1 -> 5 -> 10 -> 1 by its own position and stores the amount: an amount set another way
+    /// (the dialog's buttons, the stored amount) does not move the switch.
+    /// </summary>
     public void SwitchUpdate()
     {
         currentSwitch = (currentSwitch + 1) % SwitchAmounts.Length;

@@ -547,16 +547,7 @@ public partial class IdleManager : Component
         var lift = ElevatorUnit();
         if (lift == null)
             return getLiftFillLevelBackgroundsIndex(money, new IdleNumber(0));
-        int level = elevatorIdle.idleLevel;
-        IdleNumber full;
-        if (_gameSceneManager != null && _gameSceneManager.isDeliverMode())
-        {
-            double speed = lift.getIdleValue(IdleBase.IdleTypeIds.MOVE_TIME, level, true).getValue();
-            float t = speed > 0d ? (float)(2d * (calcNumUnlockerdFloors() + 2) * (1d / speed)) : 0f;
-            full = new IdleNumber(GetDirtyFloorIdleCashWithoutBoosts(floorNumber).getValue() * t * 3d);
-        }
-        else
-            full = lift.getIdleValue(IdleBase.IdleTypeIds.CAPACITY, level, true);
+        IdleNumber full = lift.calcMaxBasketMoney(elevatorIdle.idleLevel, floorNumber);
         return getLiftFillLevelBackgroundsIndex(money, full);
     }
 

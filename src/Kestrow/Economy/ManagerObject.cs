@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Serialization;
 using Kestrow.Core;
 using Kestrow.Engine;
@@ -105,10 +106,16 @@ public sealed class ManagerObject
             f = 0f;
         int m = (int)(f / 60f);
         int s = (int)(f - 60f * m);
-        return (m > 0 ? m + "m" : "") + s.ToString("00") + "s";
+        return (m > 0 ? m.ToString(CultureInfo.InvariantCulture) + "m" : "") + s.ToString("00", CultureInfo.InvariantCulture) + "s";
     }
 
-    /// <summary>"Active: 2m05s" while the effect runs, or "Wait: 12m00s" with the cool-down (the dialogs blink between them).</summary>
+    /// <summary>
+    /// The time line of the state the manager is in: "Active: 1m23s" with the effect's remaining time while it runs
+    /// (and its whole time while the manager is ready), "Wait: 11m40s" while it cools down.
+    /// </summary>
+    public string GetEffectTimeString() => GetEffectTimeString(!isCoolingDown());
+
+    /// <summary>"Active: 2m05s" with the effect time, or "Wait: 12m00s" with the cool-down.</summary>
     public string GetEffectTimeString(bool showManagerEffectTime) =>
         showManagerEffectTime
             ? ScriptTexts.Localize("Burn") + ": " + getRemainingEffectTimeString()

@@ -9,7 +9,7 @@ namespace Kestrow.Economy;
 /// a producing unit: its value tables (time there and back, capacity, load speed, walkers, level-up cost), boost
 /// levels, manager effects and titles. Its record is the hub's <see cref="IdleManager.baseIdle"/>.
 /// </summary>
-public class MoneyTransportController : IdleBase
+public partial class MoneyTransportController : IdleBase
 {
     public const string LevelButtonPath = "SkyScraper/Entrance/LevelButton";
     public const string ManagerSlotName = HouseController.BaseManagerName;
@@ -78,25 +78,21 @@ public class MoneyTransportController : IdleBase
             JQVLogger.Error("MoneyTransportController: _entranceLevelButton not found");
         _levelButtonText = levelButton?.Find("Text")?.gameObject.GetComponent<Label>();
         WireLevelButton(_levelButton);
-    }
-
-    public override void onStart()
-    {
-        base.onStart();
-        // The boost badge hangs beside the entrance for the life of the building scene.
-        Kestrow.Progression.BoostsInfoPanelController.getInstance()?.SetParent(transform.Find("SkyScraper/Entrance"));
+        CreateLine();
     }
 
     public override void onDestroy()
     {
         base.onDestroy();
         UnwireLevelButton();
+        DestroyLine();
         Kestrow.Progression.BoostsInfoPanelController.getInstance()?.ClearParent();
     }
 
     public override void onLateFrame()
     {
         base.onLateFrame();
+        ShowBaseMoney();
         ShowLevelOn(_levelButtonText);
     }
 

@@ -180,7 +180,9 @@ public class RecruitManagerPanelController : PanelControllerBase, IStartDialog<I
         }
         for (int i = used; i < _panelGrid.childCount; i++)
             _panelGrid.GetChild(i).SetActive(false);
-        gameObject.FindChild("UnassignedManagerPanel/NoFreeManagerText")?.SetActive(used == 0);
+        // "Every manager you own is at work" only holds when there are managers: with none, the empty card of
+        // the manager at work says what to do.
+        gameObject.FindChild("UnassignedManagerPanel/NoFreeManagerText")?.SetActive(used == 0 && (list?.Count ?? 0) > 0);
     }
 
     /// <summary>Fills one card from entry <paramref name="managerIndex"/> of the unit's manager list.</summary>
@@ -213,9 +215,9 @@ public class RecruitManagerPanelController : PanelControllerBase, IStartDialog<I
             title.text = manager.getTitleString();
             title.color = manager.getSpriteColor();
         }
-        SetLabel(panel, "EffectTIme", manager.GetEffectTimeString(GameSceneManager.showManagerEffectTime));
+        SetLabel(panel, "EffectTIme", manager.GetEffectTimeString());
         string effectName = localizedEffectName ? manager.getEffectTypeToString() : manager.effectType.ToString();
-        SetLabel(panel, "EffectValueAndType", manager.effectValue.ToString(CultureInfo.CurrentCulture) + "x " + effectName);
+        SetLabel(panel, "EffectValueAndType", manager.effectValue.ToString(CultureInfo.InvariantCulture) + "x " + effectName);
         var effect = panel.FindChild("EffectImage")?.GetComponent<Image>();
         if (effect != null)
             effect.sprite = unit.getEffectPanelSprite(manager.effectType);

@@ -98,11 +98,12 @@ public sealed class BuildingScenesTests : IDisposable
             Assert.True(house.FindChild(path) != null, "The house lacks " + path);
         Assert.Same(host.Get("Base"), sky.FindChild("Base"));
 
-        // The car stands right of the sky's centre: a normal-mode building.
+        // The car stands right of the sky's centre in a normal-mode building, left of it in a deliver-mode one.
         var car = host.Get("GetAwayCar");
         Assert.Same(sky, car.parent);
-        Assert.Equal(GameSceneManager.OpMode.Normal, car.GetComponent<GetAwayCar>()!.getOpMode());
-        Assert.Equal(GameSceneManager.OpMode.Normal, state.getOpMode());
+        var mode = BuildingSceneBuilder.IsDeliverMode(id) ? GameSceneManager.OpMode.Deliver : GameSceneManager.OpMode.Normal;
+        Assert.Equal(mode, car.GetComponent<GetAwayCar>()!.getOpMode());
+        Assert.Equal(mode, state.getOpMode());
 
         // Sound and music.
         Assert.Same(host.Get("Sound").GetComponent<AudioSource>(), gameManager!.sound);
@@ -156,7 +157,8 @@ public sealed class BuildingScenesTests : IDisposable
         var lift = _world.Host.Get("Lift");
         Assert.InRange(Top(lift), Top(_world.Floor(1)), street);
 
-        // Both wall chains grew to a link per floor, and their end pieces hang below the last floor.
+        // Both wall chains hold a link for the open floor and one for the first locked floor, and their end
+        // pieces hang below that one.
         var elevator = _world.Host.Get("Elevator");
         foreach (var (head, link, end) in new[]
                  {
@@ -171,10 +173,10 @@ public sealed class BuildingScenesTests : IDisposable
                 o = next;
                 links++;
             }
-            Assert.Equal(BuildingSceneBuilder.FloorCount, links);
+            Assert.Equal(2, links);
             var endPiece = o.FindChild(end);
             Assert.NotNull(endPiece);
-            Assert.Equal(Bottom(_world.Floor(BuildingSceneBuilder.FloorCount)), Top(endPiece!), 1);
+            Assert.Equal(Bottom(_world.Floor(2)), Top(endPiece!), 1);
         }
     }
 
@@ -206,7 +208,7 @@ public sealed class BuildingScenesTests : IDisposable
     [Fact]
     public void The_head_up_display_stays_put_while_the_building_scrolls()
     {
-        _world.Open("A3");
+        _world.OpenUnlocked("A3", 5);
         var cash = _world.SceneState.cashTransform!;
         var hudBefore = cash.GetWorldCorners();
         float floorBefore = Top(_world.Floor(1));

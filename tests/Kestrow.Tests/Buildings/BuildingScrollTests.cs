@@ -8,7 +8,8 @@ public sealed class BuildingScrollTests : IDisposable
     private static readonly Vector2 Middle = new(700, 900);
     private readonly BuildingWorld _world = new();
 
-    public BuildingScrollTests() => _world.Open("A1");
+    // Every floor open: the building scrolls all the way down to the bedrock.
+    public BuildingScrollTests() => _world.OpenUnlocked("A1", BuildingSceneBuilder.FloorCount);
 
     public void Dispose() => _world.Dispose();
 

@@ -48,6 +48,16 @@ public sealed class BuildingWorld : IDisposable
 
     public GameObject Floor(int number) => Grid.GetChild(number - 1);
 
+    /// <summary>Opens a building whose first <paramref name="floors"/> floors are unlocked in its saved file.</summary>
+    public void OpenUnlocked(string id, int floors)
+    {
+        Open(id);
+        for (int i = 0; i < floors && i < Hub.HellIdles.Count; i++)
+            Hub.HellIdles[i].unlocked = true;
+        Scripts.GetComponent<SaveLoadManager>()!.Save(false, false);
+        Open(id);
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -160,7 +160,11 @@ public sealed class NavigationWorld : IDisposable
             sky.transform.Place(0, 0, 1080, 400);
             var car = new GameObject("GetAwayCar", sky);
             car.transform.Place(carLeftOfSky ? -300 : 300, 0, 200, 100);
+            var carImage = car.AddComponent<Image>();
+            carImage.sprite = "GetAwayCar_Idle_0";
+            carImage.raycastTarget = false;
             car.AddComponent<GetAwayCar>();
+            new GameObject("TransferStation", sky);
         }
         extra?.Invoke(scripts);
     });

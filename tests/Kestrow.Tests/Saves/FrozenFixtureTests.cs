@@ -121,11 +121,12 @@ public sealed class FrozenFixtureTests : SaveTestBase
         StartHost();
         Install(Twin(".dat", "Game_save", "1.1"), "Game_save.dat");
         Install(Twin(extension, "Scene_A1_save", "1.0"), "Scene_A1_save" + extension);
-        // The building is entered at the moment its file was saved, so its running x2 boost still runs.
+        // The building is entered at the moment its file was saved, so its running x2 boost still runs. It is
+        // loaded, not yet run: the money road would start moving the saved money in the first frame.
         var frozen = SaveJson.TryRead<SaveData>(File.ReadAllText(Path.Combine(FixtureFolder(), Twin(".json", "Scene_A1_save", "1.0"))), out var expected, out _, out _);
         Assert.True(frozen);
         Host.Clock.SetUtcNow(new DateTime(expected!.savedDateTimeTicks, DateTimeKind.Utc));
-        OpenBuilding("A1");
+        SceneManager.LoadScene("Scene_A1");
 
         Assert.True(SaveLoadManager.SceneLoaded());
         Assert.True(Logged("Loaded file version 1.0"));

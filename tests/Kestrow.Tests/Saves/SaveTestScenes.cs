@@ -47,7 +47,18 @@ public static class SaveTestScenes
         var sky = new GameObject("Sky", house);
         LevelButton(new GameObject("Entrance", new GameObject("SkyScraper", sky)));
         sky.AddComponent<MoneyTransportController>();
-        new GameObject("GetAwayCar", sky).AddComponent<GetAwayCar>();
+        // The money road's objects, as small as they come: the station, the base, the walker, the entrance money.
+        new GameObject("TransferStation", sky);
+        var vault = new GameObject("Base", sky);
+        new GameObject("Entrance", vault);
+        new GameObject("BaseMoneyText", vault).AddComponent<Label>();
+        var car = new GameObject("GetAwayCar", sky);
+        car.AddComponent<Image>().sprite = "GetAwayCar_Idle_0";
+        car.AddComponent<GetAwayCar>();
+        var walker = new GameObject("SkyScraperEntranceMoneyReceiver", house);
+        walker.AddComponent<Image>().sprite = "TransportWorker_Idle_0";
+        walker.AddComponent<TransportWorker>();
+        new GameObject("number", new GameObject("ElevatorMoneyAmount", house)).AddComponent<Label>();
     });
 
     private static void LevelButton(GameObject unit)

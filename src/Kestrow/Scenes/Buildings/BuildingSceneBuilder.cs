@@ -76,6 +76,17 @@ public static class BuildingSceneBuilder
     public const float BaseHeight = 470f;
     public const float WalkerHomeX = 500f;
 
+    /// <summary>
+    /// In a deliver-mode building the car starts its road here, off the left edge and left of the sky's centre:
+    /// the money road runs backwards there (the car brings the money, the workers send it to the purse).
+    /// </summary>
+    public const float DeliverCarStartX = -130f;
+
+    /// <summary>The buildings whose money road runs in deliver mode, one in each of the first two cities.</summary>
+    public static IReadOnlyList<string> DeliverModeIds { get; } = new[] { "D1", "B2" };
+
+    public static bool IsDeliverMode(string id) => DeliverModeIds.Contains(id);
+
     public const string MusicClip = "music_start";
     public const string ClickClip = "click";
     public const string CoinClip = "coin";
@@ -131,6 +142,9 @@ public static class BuildingSceneBuilder
         var viewport = view.AddComponent<Image>();
         viewport.color = Color.FromBytes(0x2A, 0x1C, 0x14);
         var scroll = view.AddComponent<ScrollView>();
+        view.AddComponent<BuildingScrollRange>();
+        if (!Prefabs.Exists(WorkerColorer.PrefabPath))
+            Prefabs.Register(WorkerColorer.PrefabPath, WorkerColorer.BuildOverlay);
 
         var house = new GameObject(HouseName(id), view);
         house.AddComponent<HouseController>();
@@ -152,6 +166,7 @@ public static class BuildingSceneBuilder
         var canvas = HudBuilder.Build(scene, sceneState);
         FastForwardButton(canvas);
         ProgressionButtons.Build(canvas);
+        Overview.ProductionButtonBuilder.Build(canvas, grid.GetComponent<FloorController>());
         Map.MapPanelBuilder.Build(scene);
     }
 
@@ -211,6 +226,9 @@ public static class BuildingSceneBuilder
         station.transform.Place(TransferStationX, StreetLevel, 130, 96, 0f, 0f, 0.5f, 0f);
         Picture(station, BuildingPictureNames.FillLevel(0), raycast: false);
         MoneyTag(station, "Image", "Text", 0f, 104f);
+        station.FindChild("Image")!.SetActive(false);
+        station.FindChild("Text")!.SetActive(false);
+        station.AddComponent<TransferStationController>();
 
         // The base: the vault the car drives the money to.
         var baseObject = new GameObject("Base", sky);
@@ -222,9 +240,10 @@ public static class BuildingSceneBuilder
         baseMoney.transform.Place(0, 160, 220, 50, 0.5f, 0f, 0.5f, 0f);
         Text(baseMoney, "", 38, Color.white, outlineWidth: 4f);
 
-        // The get-away car stands right of the sky's centre: the money road runs in normal mode.
+        // The get-away car stands right of the sky's centre: the money road runs in normal mode. Left of it, the
+        // road runs in deliver mode.
         var car = new GameObject("GetAwayCar", sky);
-        car.transform.Place(CarX, StreetLevel - 4, CarWidth, CarHeight, 0f, 0f, 0.5f, 0f);
+        car.transform.Place(IsDeliverMode(id) ? DeliverCarStartX : CarX, StreetLevel - 4, CarWidth, CarHeight, 0f, 0f, 0.5f, 0f);
         Picture(car, BuildingPictureNames.GetAwayCar);
         car.AddComponent<Button>();
         car.AddComponent<GetAwayCar>();
@@ -243,6 +262,7 @@ public static class BuildingSceneBuilder
         MoneyTag(walker, "COIN", "Text", 0f, 164f);
         walker.FindChild("COIN")!.SetActive(false);
         walker.FindChild("Text")!.SetActive(false);
+        walker.AddComponent<TransportWorker>();
 
         // The money the lift has unloaded at the entrance; shown while there is any.
         var entranceMoney = new GameObject("ElevatorMoneyAmount", house);
@@ -334,6 +354,7 @@ public static class BuildingSceneBuilder
         MoneyTag(bucket, "COIN", "Text", 0f, 100f);
         bucket.FindChild("COIN")!.SetActive(false);
         bucket.FindChild("Text")!.SetActive(false);
+        bucket.AddComponent<MoneyBucket>();
 
         // The glow sits behind the manager ("Manager" + "Glow"), shown while the manager's effect runs.
         var managerGlow = new GameObject("ManagerGlow", floor);
@@ -350,6 +371,7 @@ public static class BuildingSceneBuilder
         worker.transform.Place(600, 12, 110, 170, 0f, 0f, 0.5f, 0f);
         Picture(worker, BuildingPictureNames.FloorWorker);
         worker.AddComponent<Button>();
+        worker.AddComponent<Worker>();
 
         var levelButton = LevelButton(floor, "LevelButton");
         levelButton.transform.Place(-22, -22, 160, 110, 1f, 1f, 1f, 1f);
@@ -427,8 +449,6 @@ public static class BuildingSceneBuilder
 
         var levelButton = LevelButton(elevator, "LevelButton");
         levelButton.transform.Place(16, -40, 160, 110, 1f, 1f, 0f, 1f);
-
-        elevator.AddComponent<ShaftWallView>();
     }
 
     /// <summary>
@@ -458,6 +478,11 @@ public static class BuildingSceneBuilder
         text.transform.Stretch(10, 16, 10, 6);
         var label = Text(text, ScriptTexts.Localize("Level") + "\n1", 34, Color.white, outlineWidth: 4f);
         label.wrap = false;
+        // Shown by the unit while the next purchase is affordable.
+        var marker = new GameObject(IdleBase.LevelUpPossibleName, button);
+        marker.transform.Place(14, 14, 56, 56, 1f, 1f, 1f, 1f);
+        Picture(marker, LevelUpPictures.LevelUpPossible, raycast: false);
+        marker.SetActive(false);
         return button;
     }
 

@@ -14,6 +14,10 @@ public static class DialogScenes
         RecruitManagerScene.Definition,
         BoostScene.Definition,
         BoostInventoryScene.Definition,
+        Overview.ScenesOverviewScene.Definition,
+        Overview.IdleOverviewScene.Definition,
+        RestoreScoreScene.Definition,
+        Settings.SettingsScene.Definition,
         ChestScene.Definition,
     };
 }

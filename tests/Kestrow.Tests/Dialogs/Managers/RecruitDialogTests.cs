@@ -173,9 +173,54 @@ public sealed class RecruitDialogTests : IDisposable
         Assert.Equal(floor.getBaseTitle(false, true) + " " + Localization.Get("Manager"), _world.Text(dialog.gameObject, "TitlePanel/Text"));
         Assert.Equal(manager.getTitleString(), _world.Text(card, "Title"));
         Assert.Equal(manager.getSpriteColor(), card.FindChild("Title")!.GetComponent<Kestrow.Engine.Ui.Label>()!.color);
-        Assert.Equal(manager.effectValue.ToString() + "x " + manager.getEffectTypeToString(), _world.Text(card, "EffectValueAndType"));
+        Assert.Equal(manager.effectValue.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x " + manager.getEffectTypeToString(), _world.Text(card, "EffectValueAndType"));
         Assert.Equal(floor.getEffectPanelSprite(manager.effectType), card.FindChild("EffectImage")!.GetComponent<Kestrow.Engine.Ui.Image>()!.sprite);
         Assert.Equal(manager.getProfileSprite(), card.FindChild("ManagerImage")!.GetComponent<Kestrow.Engine.Ui.Image>()!.sprite);
         Assert.Empty(_world.Log.Errors);
+    }
+
+    // The card's time line shows the state the manager is in, through every blink of the building's flag:
+    // seconds since the effect was started (-1: never, the manager is ready), the text's start.
+    [Theory]
+    [InlineData(-1, "Burn")]
+    [InlineData(30, "Burn")]
+    [InlineData(10_000, "Wait")]
+    public void A_managers_time_line_shows_its_state_and_does_not_flip(int startedSecondsAgo, string key)
+    {
+        var floor = _world.Floor(1);
+        floor.hireManagerAndReturnIndex(new IdleNumber(100));
+        var manager = floor.getIdleManagerIdle()!.GetManagerList()[0];
+        manager.coolDownTime = 20_000f;
+        if (startedSecondsAgo >= 0)
+            manager.activationTimeTicks = Clock.NowTicks - TimeSpan.FromSeconds(startedSecondsAgo).Ticks;
+        var dialog = _world.OpenRecruit(floor);
+
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 10; i++)
+        {
+            _world.Host.RunSeconds(0.35f);
+            string line = _world.Text(AssignedCard(dialog), "EffectTIme");
+            seen.Add(line[..line.IndexOf(':')]);
+        }
+        Assert.Equal(new[] { Localization.Get(key) }, seen);
+        if (startedSecondsAgo < 0)
+            Assert.Equal(Localization.Get("Burn") + ": " + ManagerObject.SecondsToTimeString(manager.effectTime), _world.Text(AssignedCard(dialog), "EffectTIme"));
+    }
+
+    [Fact]
+    public void An_empty_dialog_says_only_what_is_true()
+    {
+        var lift = _world.Elevator;
+        _world.SetCash(1000);
+        var dialog = _world.OpenRecruit(lift);
+        var noManager = dialog.gameObject.FindChild("AssignedManagerPanel/NoManagerText")!;
+        var noFree = dialog.gameObject.FindChild("UnassignedManagerPanel/NoFreeManagerText")!;
+        // No manager owned: "no manager at work, hire one" holds, "every manager you own is at work" does not.
+        Assert.True(noManager.activeSelf);
+        Assert.False(noFree.activeSelf);
+
+        Hire(dialog);
+        Assert.False(noManager.activeSelf);
+        Assert.True(noFree.activeSelf);
     }
 }

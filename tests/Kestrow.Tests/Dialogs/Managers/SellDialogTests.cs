@@ -217,7 +217,8 @@ public sealed class SellDialogTests
         var (world, floor, dialog) = Open("instant", managers: 3);
         using var _ = world;
         world.Hub.HellIdles[1].managerIndex = 2;
-        world.Host.RunSeconds(0.4f);
+        // The dialog's refresh comes within two of its 0.3 s ticks.
+        world.Host.RunSeconds(0.7f);
         Assert.Equal(new List<int> { 1 }, dialog.panelNo2Index);
 
         world.Click(dialog.gameObject.FindChild("UnassignedManagerPanel/Scroll View/Viewport/PanelGrid")!.GetChild(0).FindChild("SellButton")!);

@@ -209,6 +209,33 @@ public sealed class LevelPurchaseTests : IDisposable
         Assert.Equal(6, calls);
     }
 
+    // The switch goes on by its own position: an amount set by the dialog's buttons or loaded from the stored
+    // preference does not move it. Switches before, the amount set, the amount the next switch gives.
+    [Theory]
+    [InlineData(1, 10, 10)] // the switch stood at 5: 10 next, not the 1 that follows 10
+    [InlineData(1, 1, 10)]
+    [InlineData(2, 5, 1)]   // stood at 10
+    [InlineData(0, 10, 5)]  // never switched: 5 next
+    [InlineData(0, -1, 5)]
+    public void The_switch_goes_on_by_its_own_counter_whatever_amount_was_set(int switchesBefore, int amountSet, int expected)
+    {
+        for (int i = 0; i < switchesBefore; i++)
+            Floor1.SwitchUpdate();
+        Floor1.setBuyAmount(amountSet);
+        Floor1.SwitchUpdate();
+        Assert.Equal(expected, Floor1.buyAmount);
+    }
+
+    [Fact]
+    public void A_stored_amount_loaded_at_start_does_not_move_the_switch()
+    {
+        Floor1.setBuyAmount(10);
+        _world.World.Open("A1");
+        Assert.Equal(10, Floor1.buyAmount);
+        Floor1.SwitchUpdate();
+        Assert.Equal(5, Floor1.buyAmount);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(-5, 1)]
