@@ -17,5 +17,6 @@ public static class DialogScenes
         Overview.ScenesOverviewScene.Definition,
         Overview.IdleOverviewScene.Definition,
         RestoreScoreScene.Definition,
+        ShopScene.Definition,
     };
 }
