@@ -17,6 +17,7 @@ public static class DialogScenes
         Overview.ScenesOverviewScene.Definition,
         Overview.IdleOverviewScene.Definition,
         RestoreScoreScene.Definition,
+        Settings.SettingsScene.Definition,
         ShopScene.Definition,
     };
 }
