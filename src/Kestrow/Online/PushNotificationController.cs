@@ -6,7 +6,7 @@ namespace Kestrow.Online;
 /// <summary>
 /// The push-notification switch, which the server keeps: at start it asks the server and shows the on or the off
 /// button; pressing one asks the server to switch, and the buttons change once it agreed. Without an answer the
-/// off button shows. Without a server URL nothing is asked and the off button shows.
+/// off button shows. Without a server URL there is no switch to show: its row hides and nothing is asked.
 /// </summary>
 public sealed class PushNotificationController : Component
 {
@@ -27,7 +27,12 @@ public sealed class PushNotificationController : Component
         _secret = UserController.GetSecret();
         _form = GetComponent<NotificationsOffForm>();
         Show(on: false);
-        if (_form == null || !FormBase.IsServerConfigured)
+        if (!FormBase.IsServerConfigured)
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+        if (_form == null)
             return;
         _form.Request(_userId, _secret, NotificationsOffForm.RequestType.Request);
         StartCoroutine(WaitForSwitch());

@@ -159,7 +159,7 @@ public static class ShopScene
         shop.LegendaryChest = ShopPictures.LegendaryChest;
 
         ReferralRows(content, vouchers);
-        NotificationRow(content);
+        NotificationSwitchRow.Build(content, RowHeight, withBackground: true);
 
         // What a purchase gives.
         var boost = Popup(safeArea, "BoostPanel", 880f, "ShopBoostBought", "Boost bought!", out var boostFrame);
@@ -357,26 +357,6 @@ public static class ShopScene
         vouchers.codeInput = input;
         var redeem = RowButton(enter, "RedeemButton", "ButtonGreen", "ShopRedeem", "Redeem");
         redeem.onClick.AddListener(vouchers.EnterTypedCode);
-    }
-
-    private static void NotificationRow(GameObject content)
-    {
-        var row = Row(content, "Notifications", RowHeight);
-        SlicedImage(row, DialogPictures.StatRow);
-        var label = DialogKit.AddLabel(new GameObject("Text", row), 46f, DialogKit.Ink, TextAnchor.MiddleLeft, bold: true);
-        label.transform.Stretch(30f, 12f, 300f, 12f);
-        label.wrap = true;
-        DialogKit.SetText(label, "ShopNotifications", "Notifications");
-        row.AddComponent<NotificationsOffForm>();
-        var push = row.AddComponent<PushNotificationController>();
-        var on = RowButton(row, "OnButton", "ButtonGreen", "NotificationsOn", "On");
-        on.transform.Place(-24f, 0f, 250f, 124f, 1f, 0.5f, 1f, 0.5f);
-        on.onClick.AddListener(push.NotificationsButtonClickedON);
-        var off = RowButton(row, "OffButton", DialogPictures.ButtonRed, "NotificationsOff", "Off");
-        off.transform.Place(-24f, 0f, 250f, 124f, 1f, 0.5f, 1f, 0.5f);
-        off.onClick.AddListener(push.NotificationsButtonClickedOff);
-        push.OnButton = on.gameObject;
-        push.OffButton = off.gameObject;
     }
 
     private static void RowCaption(GameObject row, string name, string key, string english)
