@@ -51,14 +51,26 @@ public sealed class ShopManager : Component
     public const double InstantCashMultiple = 5;
 
     /// <summary>
-    /// Opens a chest of a rarity and shows the drawn cards in the chest dialog; false when no chest was opened
-    /// (then nothing is charged). The card collection plugs in here.
+    /// Opens a chest of a rarity (0 common to 3 legendary) and shows the drawn cards in the chest dialog; false when
+    /// no chest was opened (then nothing is charged). Tests put their own here.
     /// </summary>
-    public static Func<ShopManager, int, bool> OpenChest { get; set; } = static (_, rarity) =>
+    public static Func<ShopManager, int, bool> OpenChest { get; set; } = OpenChestWithCards;
+
+    /// <summary>The card collection opens the chest; its cards go to "ChestScene", run on the shop.</summary>
+    public static bool OpenChestWithCards(ShopManager shop, int rarity)
     {
-        JQVLogger.Error("ShopManager: no card collection to open a chest of rarity " + rarity);
-        return false;
-    };
+        var cards = CardManager.getInstance().buyChest((Card.RarityType)rarity, true);
+        if (cards == null || cards.Count == 0)
+            return false;
+        if (shop._SceneChangeManager == null)
+        {
+            // The cards are in the collection already; only their showing is lost.
+            JQVLogger.Error("ShopManager: no SceneChangeManager on Scripts, the drawn cards cannot be shown");
+            return true;
+        }
+        shop.StartCoroutine(shop._SceneChangeManager.LoadSceneAndStartDialog<ChestPanelController, List<Card>>(CardPanelController.SceneName, cards));
+        return true;
+    }
 
     // ---- set in the scene design ----
 

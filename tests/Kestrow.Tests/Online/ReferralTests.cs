@@ -72,7 +72,8 @@ public sealed class ReferralTests
         var world = OpenShop(w => w.S.Fail("bonusCode", Failure.NoReply));
         try
         {
-            world.Host.RunFrames(60);
+            Assert.True(world.RunUntil(() => world.S.RequestsOf("bonusCode").Count == 1));
+            world.Host.RunFrames(120);
 
             Assert.Single(world.S.RequestsOf("bonusCode"));
             Assert.Equal(VoucherManager.LoadingText, CodeLabel(world));

@@ -16,7 +16,7 @@ public sealed class ShopTests
     private static OnlineWorld OpenShop(bool withServer = false, double incomePerSecond = 10, bool disableReferral = false)
     {
         var shopScene = new SceneDefinition(ShopScene.Name, scene => ShopScene.Build(scene, disableReferral));
-        var world = new OnlineWorld(new[] { shopScene }, withServer);
+        var world = new OnlineWorld(new[] { shopScene, ChestScene.Definition }, withServer);
         world.Host.LoadScene(OnlineWorld.FormsSceneName);
         var game = world.Host.Get("Scripts").GetComponent<GameManager>()!;
         game.setActiveSceneId("A1");
@@ -147,6 +147,23 @@ public sealed class ShopTests
         {
             ShopManager.OpenChest = previous;
         }
+    }
+
+    [Fact]
+    public void A_legendary_chest_opens_the_chest_dialog_with_the_cards_the_collection_drew()
+    {
+        using var world = OpenShop();
+        GameManager.newDruvMoney = 4800;
+
+        Press(world, Panel + "/Scroll View/Viewport/Content/LegendaryChest/PriceButton");
+        Press(world, "ShopCanvas/SafeAreaPanel/ConfirmPurchasePanelLegendaryChest/Panel/BuyButton");
+
+        Assert.True(world.Host.RunUntil(() => SceneChangeManager.IsSceneLoaded(ChestScene.Name), 30));
+        world.Host.RunFrame();
+        var shown = world.Host.Get("PanelCanvas/SafeAreaPanel/ChestPanel").GetComponent<ChestPanelController>()!._chest;
+        Assert.Equal(CardManager.getNumCardsNeeded4ChestOfRarity(Card.RarityType.Legendary), shown.Count);
+        Assert.Equal(0, GameManager.getDruvMoney());
+        Assert.Equal(Localization.Get("ShopChestLegendary"), world.Host.TextOf("ShopCanvas/SafeAreaPanel/ChestPanel/Panel/ChestText"));
     }
 
     [Fact]
