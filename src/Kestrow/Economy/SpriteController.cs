@@ -262,6 +262,8 @@ public sealed partial class SpriteController
         string? name = transform.GetComponent<Image>()?.sprite;
         if (name == null)
             return null;
+        // A frame from a building's folder is named by its path; the picture's own name follows the last "/".
+        name = SpriteSheets.PictureName(name);
         return name.StartsWith("Loaded", StringComparison.Ordinal) ? name["Loaded".Length..] : name;
     }
 
@@ -360,6 +362,15 @@ public sealed partial class SpriteController
 
     private static string[] Frames(string sheet)
     {
+        // The game's sheets know their frames; other pictures are counted one after the other.
+        var known = SpriteSheets.Load(sheet);
+        if (known.Count > 0)
+        {
+            var copy = new string[known.Count];
+            for (int i = 0; i < copy.Length; i++)
+                copy[i] = known[i];
+            return copy;
+        }
         List<string>? names = null;
         for (int i = 0; ; i++)
         {

@@ -162,6 +162,13 @@ public static class BuildingSceneBuilder
         BuildManagerSlots(house);
 
         sceneState.idleLayoutHell = grid;
+        if (IsDeliverMode(id))
+        {
+            // Figures of a road that runs backwards carry their money the other way.
+            sceneState.SpriteLocations_FloorWorker = "FloorWorker" + SpriteSheets.DeliverFolderSuffix;
+            sceneState.SpriteLocations_TransportWorker = "BaseWorker" + SpriteSheets.DeliverFolderSuffix;
+            sceneState.SpriteLocations_GetAwayCar = "GetAwayCar" + SpriteSheets.DeliverFolderSuffix;
+        }
 
         var canvas = HudBuilder.Build(scene, sceneState);
         FastForwardButton(canvas);
