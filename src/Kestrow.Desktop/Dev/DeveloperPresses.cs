@@ -6,13 +6,28 @@ namespace Kestrow.Desktop.Dev;
 /// <summary>
 /// Developer aid (--press A,B,...): once the first scene has run for a second, presses the buttons named A, B, ...
 /// one after another, a second apart, as a player's taps would (inactive or missing ones are logged and skipped).
-/// Handy with --screenshot to look at a dialog without clicking through the game by hand.
+/// Handy with --screenshot to look at a dialog without clicking through the game by hand. A name "open:SCENE"
+/// opens that dialog scene on top instead, as a button of the game would (for dialogs no button reaches yet).
 /// </summary>
 internal sealed class DeveloperPresses : Component
 {
     private string[] _names = Array.Empty<string>();
     private int _next;
     private float _due = 1.2f;
+
+    public const string OpenPrefix = "open:";
+
+    private static void OpenDialog(string sceneName)
+    {
+        var changer = GameObject.Find("Scripts")?.GetComponent<Kestrow.Core.SceneChangeManager>();
+        if (changer == null)
+        {
+            EngineLog.Warning("Developer press: no scene to open " + sceneName + " on");
+            return;
+        }
+        EngineLog.Info("Developer press: opening " + sceneName);
+        changer.LoadSceneAdditive(sceneName);
+    }
 
     public static void Install(string list)
     {
@@ -28,6 +43,11 @@ internal sealed class DeveloperPresses : Component
             return;
         string name = _names[_next++];
         _due = Time.unscaledTime + 1f;
+        if (name.StartsWith(OpenPrefix, StringComparison.Ordinal))
+        {
+            OpenDialog(name[OpenPrefix.Length..]);
+            return;
+        }
         var button = GameObject.Find(name)?.GetComponent<Button>();
         if (button == null)
         {

@@ -19,7 +19,8 @@ internal static class CommandLine
           --test-card         developer aid: show the renderer test card instead of the game
           --scene NAME        developer aid: open this scene of the build first ("Scene_B2", "DemoScene")
           --cash AMOUNT       developer aid: add this much cash in the first building opened (e.g. 1e6)
-          --press A,B,...     developer aid: press these buttons (object names or paths) a second apart
+          --press A,B,...     developer aid: press these buttons (object names or paths) a second apart;
+                              "open:SCENE" opens that dialog on top
           --road N            developer aid: in the first building opened, open N floors and hire a manager for
                               each of them, the lift and the base, so the whole money road runs by itself
           --help, -h          show this text

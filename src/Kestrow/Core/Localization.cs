@@ -84,6 +84,19 @@ public static class Localization
         RefreshLabels();
     }
 
+    /// <summary>
+    /// Switches to a language by its platform number, also for languages without texts of their own: the number is
+    /// stored in "locale" and the texts of the language are loaded, or English when it has none (with the warning
+    /// of a missing locale). Every localised label of the loaded scenes is refreshed.
+    /// </summary>
+    public static void SetLanguage(string language, int platformNumber)
+    {
+        Application.Preferences.SetInt(LocalePreferenceKey, platformNumber);
+        Application.Preferences.Save();
+        Load(language);
+        RefreshLabels();
+    }
+
     /// <summary>The text of a key in the current language; a key without text gives the key itself (logged once).</summary>
     public static string Get(string key)
     {

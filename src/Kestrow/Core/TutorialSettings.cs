@@ -61,6 +61,13 @@ public sealed class TutorialSettings
 
     public bool HasKey(string key) => dict.ContainsKey(key);
 
+    /// <summary>Empties the table for a new game (the next save writes the empty table and the store's own keys).</summary>
+    public void Clear()
+    {
+        dict = new Dictionary<string, int>(StringComparer.Ordinal);
+        hasChanges = true;
+    }
+
     /// <summary>Empties the table and reads the file again (after the save files were replaced).</summary>
     public void Reload()
     {

@@ -39,6 +39,14 @@ public abstract class FormBase : Component
     /// <summary>True when a server URL is set; without one the online features stay quiet.</summary>
     public static bool IsServerConfigured => !string.IsNullOrWhiteSpace(serverUrl);
 
+    /// <summary>
+    /// Asked before every post once the game's consent is in place: false while the player has not accepted the
+    /// data-privacy terms, and nothing is sent. Null (no consent asked in this run) lets every post go.
+    /// </summary>
+    public static Func<bool>? SendingAllowed;
+
+    public const string NoConsentError = "the player has not accepted the data-privacy terms yet";
+
     /// <summary>Seconds a request may take before it is given up (a setting, 30 by default).</summary>
     public static double TimeoutSeconds
     {
@@ -126,6 +134,11 @@ public abstract class FormBase : Component
         if (!IsServerConfigured)
         {
             request.Finish(false, 0, "", NoServerError);
+            return request;
+        }
+        if (SendingAllowed != null && !SendingAllowed())
+        {
+            request.Finish(false, 0, "", NoConsentError);
             return request;
         }
         if (!IsSafeAddress(url, out string? addressProblem))

@@ -16,6 +16,13 @@ public sealed class CardManager
 
     public static CardManager getInstance() => _instance ??= new CardManager();
 
+    /// <summary>The game reset: the collection is emptied and its file deleted.</summary>
+    public static void Reset()
+    {
+        _instance = null;
+        Kestrow.Core.SaveLoadManager.DeleteFileType(Kestrow.Core.SaveLoadManager.FileType.CardList);
+    }
+
     /// <summary>The factor of the active card of a unit type.</summary>
     public IdleNumber getFactor(IdleBase.IdleType type) => One;
 }

@@ -16,5 +16,7 @@ public static class DialogScenes
         BoostInventoryScene.Definition,
         Overview.ScenesOverviewScene.Definition,
         Overview.IdleOverviewScene.Definition,
+        RestoreScoreScene.Definition,
+        Settings.SettingsScene.Definition,
     };
 }

@@ -125,17 +125,20 @@ public static class LevelScene
             icon.transform.Place(14f, 0f, 76f, 76f, 0f, 0.5f, 0f, 0.5f);
             Picture(icon, DialogPictures.CostIcon);
 
+            // A long stat name takes two lines rather than shrinking out of reading size.
             var name = new GameObject("IdleStatName", row);
-            name.transform.Place(104f, 0f, 330f, RowHeight - 20f, 0f, 0.5f, 0f, 0.5f);
-            DialogKit.AddLabel(name, 40f, DialogKit.Ink, TextAnchor.MiddleLeft, bold: true).text = "";
+            name.transform.Place(104f, 0f, 392f, RowHeight - 10f, 0f, 0.5f, 0f, 0.5f);
+            var nameLabel = DialogKit.AddLabel(name, 40f, DialogKit.Ink, TextAnchor.MiddleLeft, bold: true);
+            nameLabel.wrap = true;
+            nameLabel.text = "";
 
             var numbers = new GameObject("IdleStatNumberPanel", row);
-            numbers.transform.Place(-16f, 0f, 420f, RowHeight - 16f, 1f, 0.5f, 1f, 0.5f);
+            numbers.transform.Place(-16f, 0f, 360f, RowHeight - 16f, 1f, 0.5f, 1f, 0.5f);
             var now = new GameObject("IdleCurrentStat", numbers);
-            now.transform.Place(0f, 0f, 220f, RowHeight - 20f, 0f, 0.5f, 0f, 0.5f);
+            now.transform.Place(0f, 0f, 188f, RowHeight - 20f, 0f, 0.5f, 0f, 0.5f);
             DialogKit.AddLabel(now, 44f, DialogKit.Ink, TextAnchor.MiddleRight, bold: true).text = "";
             var gain = new GameObject("IdleUpgradeStat", numbers);
-            gain.transform.Place(0f, 0f, 180f, RowHeight - 20f, 1f, 0.5f, 1f, 0.5f);
+            gain.transform.Place(0f, 0f, 150f, RowHeight - 20f, 1f, 0.5f, 1f, 0.5f);
             DialogKit.AddLabel(gain, 42f, GainColor, TextAnchor.MiddleLeft, bold: true).text = "";
         }
     }

@@ -161,27 +161,31 @@ public static class RecruitManagerScene
         // Stand-ins until the card is filled with a manager: the empty manager slot and an effect icon.
         Picture(portrait, Kestrow.Art.Buildings.BuildingPictureNames.ManagerSlot);
 
+        // The text column, top to bottom: name, title, time line, then the effect's icon with its value and name.
         var nameObj = new GameObject("Name", card);
-        nameObj.transform.Place(270f, -14f, 380f, 58f, 0f, 1f, 0f, 1f);
+        nameObj.transform.Place(270f, -12f, 390f, 56f, 0f, 1f, 0f, 1f);
         DialogKit.AddLabel(nameObj, 46f, DialogKit.Ink, TextAnchor.MiddleLeft, bold: true);
         var title = new GameObject("Title", card);
-        title.transform.Place(270f, -72f, 300f, 46f, 0f, 1f, 0f, 1f);
+        title.transform.Place(270f, -66f, 300f, 44f, 0f, 1f, 0f, 1f);
         var titleLabel = DialogKit.AddLabel(title, 40f, Color.white, TextAnchor.MiddleLeft, bold: true);
         titleLabel.outline = DialogKit.Ink;
         titleLabel.outlineWidth = 4f;
+        var effectTime = new GameObject("EffectTIme", card);
+        effectTime.transform.Place(270f, -110f, 390f, 38f, 0f, 1f, 0f, 1f);
+        DialogKit.AddLabel(effectTime, 32f, Color.FromBytes(0x6A, 0x5E, 0x80), TextAnchor.MiddleLeft);
 
         var effectImage = new GameObject("EffectImage", card);
-        effectImage.transform.Place(270f, 16f, 80f, 80f, 0f, 0f, 0f, 0f);
+        effectImage.transform.Place(270f, -158f, 72f, 72f, 0f, 1f, 0f, 1f);
         Picture(effectImage, ManagerPictures.MoveSpeedIcon);
+        // The icon says what the row is: the caption is kept in the card, hidden.
         var effectLabel = new GameObject("EffectLabel", card);
-        effectLabel.transform.Place(362f, 62f, 300f, 30f, 0f, 0f, 0f, 0f);
+        effectLabel.transform.Place(352f, -150f, 300f, 34f, 0f, 1f, 0f, 1f);
         DialogKit.SetText(DialogKit.AddLabel(effectLabel, 28f, Color.FromBytes(0x6A, 0x5E, 0x80), TextAnchor.MiddleLeft), "Effect", "Effect");
+        effectLabel.SetActive(false);
+        // A long effect name takes a second line rather than shrinking out of reading size.
         var effectValue = new GameObject("EffectValueAndType", card);
-        effectValue.transform.Place(362f, 16f, 310f, 46f, 0f, 0f, 0f, 0f);
-        DialogKit.AddLabel(effectValue, 38f, DialogKit.Ink, TextAnchor.MiddleLeft, bold: true);
-        var effectTime = new GameObject("EffectTIme", card);
-        effectTime.transform.Place(270f, -120f, 380f, 36f, 0f, 1f, 0f, 1f);
-        DialogKit.AddLabel(effectTime, 32f, Color.FromBytes(0x6A, 0x5E, 0x80), TextAnchor.MiddleLeft);
+        effectValue.transform.Place(352f, -148f, withButtons ? 320f : 480f, 100f, 0f, 1f, 0f, 1f);
+        DialogKit.AddLabel(effectValue, 38f, DialogKit.Ink, TextAnchor.MiddleLeft, bold: true).wrap = true;
 
         if (withButtons)
         {
@@ -192,11 +196,12 @@ public static class RecruitManagerScene
         }
         else
         {
+            // The price paid sits right of the title and the time line, clear of the name and the effect.
             var icon = new GameObject("PriceIcon", card);
-            icon.transform.Place(-236f, 6f, 72f, 72f, 1f, 0.5f, 1f, 0.5f);
+            icon.transform.Place(-200f, -78f, 64f, 64f, 1f, 1f, 1f, 1f);
             Picture(icon, "CashIcon");
             var price = new GameObject("MoneyBoughtAmount", card);
-            price.transform.Place(-30f, 6f, 200f, 84f, 1f, 0.5f, 1f, 0.5f);
+            price.transform.Place(-24f, -70f, 176f, 80f, 1f, 1f, 1f, 1f);
             DialogKit.AddLabel(price, 54f, DialogKit.Ink, TextAnchor.MiddleLeft, bold: true);
         }
         return card;
