@@ -20,5 +20,6 @@ internal static class PictureCatalog
         LevelUpPictures.Register();
         MapPictures.Register();
         BoostPictures.Register();
+        CardPictures.Register();
     }
 }

@@ -511,11 +511,12 @@ public partial class SaveLoadManager
         };
     }
 
-    /// <summary>The save at pause and quit: every upload mark, the tutorial store (forced) and both files.</summary>
+    /// <summary>The save at pause and quit: every upload mark, the tutorial store (forced), the card list and both files.</summary>
     public void SaveAllToServer()
     {
         SetSendToServerFlag(true);
         TutorialSettings.getInstance().Save(true);
+        CardManager.getInstance().SaveCardList();
         Save(false, false);
     }
 }

@@ -22,6 +22,7 @@ public static class ClassWideState
         OfflineManager.ResetStatics();
         TutorialSettings.ResetInstance();
         BoostManager.ResetInstance();
+        CardManager.ResetInstance();
         FloorIdleProps.IdleManagerList = new List<ManagerObject>();
         FloorIdleProps.buyPrice = new IdleNumber(0);
         NameGenerator.instance = null;

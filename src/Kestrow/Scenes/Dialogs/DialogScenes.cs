@@ -18,5 +18,6 @@ public static class DialogScenes
         Overview.IdleOverviewScene.Definition,
         RestoreScoreScene.Definition,
         Settings.SettingsScene.Definition,
+        ChestScene.Definition,
     };
 }
