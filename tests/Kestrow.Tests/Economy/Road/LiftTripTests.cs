@@ -140,16 +140,16 @@ public sealed class LiftTripTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-0.3f, true, true, 0.3f)]
-    [InlineData(0.7f, false, false, 0.7f)]
+    [InlineData("-0.3", true, true, 0.3f)]
+    [InlineData("0.7", false, false, 0.7f)]
     // A trip up that had just started: the sign of -0 does not survive a file, the saved flag does.
-    [InlineData(-0f, true, true, 0f)]
-    [InlineData(0f, true, true, 0f)]
-    [InlineData(0f, false, false, 0f)]
-    public void A_saved_trip_resumes_where_and_whither_it_went(float saved, bool toStreet, bool resumesUp, float resumesAt)
+    [InlineData("-0", true, true, 0f)]
+    [InlineData("0", true, true, 0f)]
+    [InlineData("0", false, false, 0f)]
+    public void A_saved_trip_resumes_where_and_whither_it_went(string saved, bool toStreet, bool resumesUp, float resumesAt)
     {
         _w.Open("A1");
-        Record._liftProgress = saved;
+        Record._liftProgress = float.Parse(saved, System.Globalization.CultureInfo.InvariantCulture);
         Record.destinationIsLiftTop = toStreet;
         _w.Saver.Save(false, false);
         _w.LoadOnly("A1");

@@ -26,9 +26,10 @@ public sealed class RoadDisplayTests : IDisposable
         _w.Open("A1", 3, managers: false);
         Scroll.offset = 1e6f;
         _w.Host.RunFrame();
-        // The first locked floor (4) is the last one on the screen, its bottom just above the screen's lower edge.
+        // The first locked floor (4) is the last one on the screen, its bottom just above the bottom bar.
         float bottom = _w.Grid.GetChild(3).transform.GetWorldCorners().bl.Y;
-        Assert.InRange(bottom, 0f, 2f * BuildingScrollRange.Margin);
+        float bar = Kestrow.Scenes.Map.MapPanelBuilder.BottomBarHeight;
+        Assert.InRange(bottom, bar, bar + 2f * BuildingScrollRange.Margin);
         float max = Scroll.MaxOffset;
 
         _w.Floors.UnlockFloor();
