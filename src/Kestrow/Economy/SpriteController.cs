@@ -256,14 +256,14 @@ public sealed partial class SpriteController
 
     // ---- names and folders ----
 
-    /// <summary>The name of the picture an object shows, without a leading "Loaded" (pictures put in place at run time).</summary>
+    /// <summary>The name of the picture an object shows, without its folder and without a leading "Loaded" (pictures put in place at run time).</summary>
     public static string? getSpriteNameInTransform(GameObject transform)
     {
         string? name = transform.GetComponent<Image>()?.sprite;
         if (name == null)
             return null;
-        // A frame from a building's folder is named by its path; the picture's own name follows the last "/".
-        name = SpriteSheets.PictureName(name);
+        // A picture's name is its path without the folder it lies in ("SceneElements_B2/Doors/Door_Idle_0").
+        name = Kestrow.Art.SpriteSheets.PictureName(name);
         return name.StartsWith("Loaded", StringComparison.Ordinal) ? name["Loaded".Length..] : name;
     }
 
