@@ -362,6 +362,15 @@ public sealed partial class SpriteController
 
     private static string[] Frames(string sheet)
     {
+        // The game's sheets know their frames; other pictures are counted one after the other.
+        var known = SpriteSheets.Load(sheet);
+        if (known.Count > 0)
+        {
+            var copy = new string[known.Count];
+            for (int i = 0; i < copy.Length; i++)
+                copy[i] = known[i];
+            return copy;
+        }
         List<string>? names = null;
         for (int i = 0; ; i++)
         {

@@ -32,6 +32,9 @@ public static class ClassWideState
         UIManager.currentMenu = 0;
         UIManager.canUseBackButton = false;
         Time.timeScale = 1f;
+        MoneyRoadStatistics.Reset();
+        Local2WorldCalculator.Reset();
+        RoadIncomeMeter.Reset();
         JQVLogger.LogLevel = 0;
         Kestrow.Interface.Map.MapController.ResetStatics();
         CoinChanger.ResetStatics();
