@@ -118,8 +118,8 @@ public sealed class IdleNumber
     private static string ToStringIntern(double d)
     {
         double m = Math.Abs(d);
-        // The game's own format on every machine: a point before the decimal, whatever the device writes.
-        NumberFormatInfo format = NumberFormatInfo.InvariantInfo;
+        // Amounts follow the device's number format, so the decimal separator is the one the player's machine uses.
+        NumberFormatInfo format = NumberFormatInfo.CurrentInfo;
         Span<char> buffer = stackalloc char[64];
 
         if (m < 1d)

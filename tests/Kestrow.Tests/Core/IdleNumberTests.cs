@@ -120,12 +120,12 @@ public sealed class IdleNumberTests : IDisposable
     }
 
     [Fact]
-    public void Text_is_the_games_own_under_a_decimal_comma_culture()
+    public void Text_uses_the_current_number_format()
     {
         using var german = new CultureScope("de-DE");
-        Assert.Equal("1.3K", new IdleNumber(1250).ToString());
-        Assert.Equal("0.13", new IdleNumber(0.125).ToString());
-        Assert.Equal("-2.5K", new IdleNumber(-2500).ToString());
+        Assert.Equal("1,3K", new IdleNumber(1250).ToString());
+        Assert.Equal("0,13", new IdleNumber(0.125).ToString());
+        Assert.Equal("-2,5K", new IdleNumber(-2500).ToString());
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public sealed class MapWorld : IDisposable
     public MapWorld(IEnumerable<SceneDefinition>? extraScenes = null, Func<string, bool>? keepBuilding = null)
     {
         Kestrow.Tests.Support.ClassWideState.Reset();
+        _systemLanguage = Application.systemLanguage;
         Preferences = new MemoryPreferenceStore();
         Application.Preferences = Preferences;
         SecurePrefs.Store = Preferences;
@@ -36,6 +37,8 @@ public sealed class MapWorld : IDisposable
         GameBuild.Boot();
         Kestrow.Scenes.StartScene.EnsurePrefabs();
     }
+
+    private readonly string _systemLanguage;
 
     public HeadlessHost Host { get; }
     public LogCapture Log { get; }
@@ -96,5 +99,8 @@ public sealed class MapWorld : IDisposable
         Application.Preferences = new MemoryPreferenceStore();
         Application.Opener = new RecordingOpener();
         Application.Clipboard = new RecordingClipboard();
+        // Language switches and resets must not leak into the next test's texts.
+        Application.systemLanguage = _systemLanguage;
+        Localization.Forget();
     }
 }

@@ -90,7 +90,6 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(SaveLoadManager.NewGameCash, w.Game.getCashMoney(GameManager.Location.Location1).getValue());
         Assert.Null(w.Game.getSceneInfo("D1", false));
         Assert.Equal("French", Localization.CurrentLanguage);
-        Application.systemLanguage = "en";
     }
 
     private GameSaveData ReadGameFile()
@@ -173,5 +172,54 @@ public sealed class SettingsTests : IDisposable
         Assert.True(_world.Click("ShareButton"));
         Assert.Equal("Check this game out and rule New York: Kestrow https://kestrow.example.com/", _world.Clipboard.Text);
         Assert.True(_world.Host.RunUntil(() => SceneManager.IsSceneLoaded(MessageScene.Name), 60));
+    }
+}
+
+public sealed class CashFeeAndConsentTests : IDisposable
+{
+    private readonly MapWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Theory]
+    [InlineData(1e29, 1e29)]
+    [InlineData(1.5e29, 5e28)]
+    [InlineData(10.0, 10.0)]
+    public void The_fee_is_taken_from_the_running_citys_purse_only_when_it_holds_more(double cash, double left)
+    {
+        _world.Open("A1");
+        _world.Game.setCashMoney(GameManager.Location.Location2, new IdleNumber(9e29));
+        _world.Game.setCashMoney(GameManager.Location.Location1, new IdleNumber(cash));
+        var cop = _world.Scripts.AddComponent<PayCop>();
+        cop.PayTheCop();
+        Assert.Equal(left, _world.Game.getCashMoney(GameManager.Location.Location1).getValue(), 1e14);
+        Assert.Equal(9e29, _world.Game.getCashMoney(GameManager.Location.Location2).getValue());
+    }
+
+    [Fact]
+    public void Nothing_is_sent_before_the_consent_and_the_panel_goes_for_good_once_accepted()
+    {
+        GameSettings.Current = new GameSettings { ServerBaseUrl = "http://127.0.0.1:9" };
+        try
+        {
+            _world.Open("A1");
+            _world.View.Show();
+            _world.Host.RunFrames(2);
+            Assert.True(_world.Host.Get("DataPrivacyPanel").activeSelf);
+            var post = FormBase.Post("saveJSON", new List<KeyValuePair<string, string>>());
+            Assert.True(post.isDone);
+            Assert.False(post.isSuccess);
+            Assert.Equal(FormBase.NoConsentError, post.error);
+            Assert.False(FormBase.SendingAllowed!());
+            Assert.True(_world.Click("AcceptButton"));
+            _world.Host.RunFrames(2);
+            Assert.False(_world.Host.Get("DataPrivacyPanel").activeSelf);
+            Assert.True(FormBase.SendingAllowed!());
+            Assert.Equal(DataPrivacy.Accepted, _world.Preferences.GetString(DataPrivacy.dataPrivacyPlayerPrefsKey, ""));
+        }
+        finally
+        {
+            GameSettings.Current = new GameSettings();
+        }
     }
 }

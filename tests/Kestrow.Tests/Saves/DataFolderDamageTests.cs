@@ -2,11 +2,12 @@ using System.Text;
 using Kestrow.Core;
 using Kestrow.Engine;
 using Kestrow.Engine.Platform;
+using Kestrow.Progression;
 
 namespace Kestrow.Tests.Saves;
 
 /// <summary>
-/// A data folder from a real session (A1 at levels 9/7/5, a B1 file, tutorial steps, preferences) with one of its
+/// A data folder from a real session (A1 at levels 9/7/5, a B1 file, tutorial steps, the card list, preferences) with one of its
 /// files damaged in one of the ways a disk, a tool or a hand can damage it. The next start keeps the damaged file
 /// as ".bad", changes no other file, deletes nothing, and plays on with everything the other files hold.
 /// </summary>
@@ -16,10 +17,11 @@ public sealed class DataFolderDamageTests : SaveTestBase
     private const string A1Dat = "Scene_A1_save.dat";
     private const string B1Dat = "Scene_B1_save.dat";
     private const string TutorialDat = "TutorialSettings.dat";
+    private const string CardListDat = "CardList.dat";
     private const string PrefsJson = "prefs.json";
     private const string PlayedMarker = "PlayedBefore";
 
-    public static readonly string[] Files = { GameDat, A1Dat, B1Dat, TutorialDat, PrefsJson };
+    public static readonly string[] Files = { GameDat, A1Dat, B1Dat, TutorialDat, CardListDat, PrefsJson };
 
     public static readonly string[] Damages =
     {
@@ -159,6 +161,7 @@ public sealed class DataFolderDamageTests : SaveTestBase
         OpenBuilding("B1");
         int b1 = Hub.HellIdles[0].idleLevel;
         var tutorials = TutorialSettings.getInstance();
+        _ = CardManager.getInstance(); // the game reads the card list when the cards are first used
         held?.Dispose();
 
         // Kept exactly as it was, beside itself.

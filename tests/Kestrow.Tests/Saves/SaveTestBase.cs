@@ -116,6 +116,7 @@ public abstract class SaveTestBase : IDisposable
         OfflineManager.ResetStatics();
         TutorialSettings.ResetInstance();
         BoostManager.ResetInstance();
+        CardManager.ResetInstance();
         FloorIdleProps.IdleManagerList = new List<ManagerObject>();
         FloorIdleProps.buyPrice = new IdleNumber(0);
         GameSettings.Current = new GameSettings();

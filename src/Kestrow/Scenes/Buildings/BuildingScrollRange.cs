@@ -10,7 +10,10 @@ namespace Kestrow.Scenes.Buildings;
 /// </summary>
 public sealed class BuildingScrollRange : Component
 {
-    /// <summary>Room below the first locked floor, so its unlock panel is not on the screen's lower edge.</summary>
+    /// <summary>
+    /// Room below the first locked floor, so its unlock panel (or its blockade) is not on the screen's lower edge;
+    /// the bottom bar's height comes on top, since the bar covers the screen's lowest part.
+    /// </summary>
     public const float Margin = 60f;
 
     private ScrollView? _scroll;
@@ -37,7 +40,8 @@ public sealed class BuildingScrollRange : Component
         int floors = BuildingSceneBuilder.FloorCount;
         float height = unlocked >= floors
             ? BuildingSceneBuilder.HouseHeight
-            : BuildingSceneBuilder.SkyHeight + BuildingSceneBuilder.CrustHeight + (unlocked + 1) * BuildingSceneBuilder.FloorHeight + Margin;
+            : BuildingSceneBuilder.SkyHeight + BuildingSceneBuilder.CrustHeight + (unlocked + 1) * BuildingSceneBuilder.FloorHeight + Margin +
+              Map.MapPanelBuilder.BottomBarHeight;
         _scroll.scrollableHeight = height;
     }
 }

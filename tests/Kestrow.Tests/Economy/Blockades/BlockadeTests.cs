@@ -88,6 +88,22 @@ public sealed class BlockadeTests : IDisposable
     public void Countdowns_read_as_days_hours_minutes_or_hours_to_tenths(double seconds, string expected) =>
         Assert.Equal(expected, BlockadeController.TimeSpanToString(seconds));
 
+    // Open floors, the blockaded floor, its countdown and its cash price.
+    [Theory]
+    [InlineData(10, -11, "6h:00m:00.0s", 1.53e16)]
+    [InlineData(15, -16, "12h:00m:00.0s", 3.68e25)]
+    [InlineData(25, -26, "1d:0h:00m", 1.47e53)]
+    public void The_next_blockaded_floor_starts_its_own_blockade_with_its_values(int open, int floor, string countdown, double price)
+    {
+        _world.OpenWithUnlockedFloors("A1", open);
+        _world.Host.RunFrames(3);
+        Assert.True(OverlayObject.activeInHierarchy);
+        Assert.Equal(floor, State.blockadeThisIdle);
+        Assert.True(State.isBlockadeStage1());
+        Assert.Equal(countdown, Text("Stage1/BlockadeTime"));
+        Assert.Equal(new IdleNumber(price).ToString(), Text("Stage1/CashText"));
+    }
+
     [Fact]
     public void The_first_blockade_asks_its_price_then_counts_down_and_is_saved_with_the_building()
     {
@@ -120,6 +136,18 @@ public sealed class BlockadeTests : IDisposable
         Assert.Equal(2, record.BlockadeStage);
         Assert.Equal(-6, record.BlockadeThisIdle);
         Assert.DoesNotContain(_world.Log.Errors, e => !e.Contains("already instantiated"));
+    }
+
+    [Fact]
+    public void Scrolled_to_the_end_the_blockade_shows_whole_above_the_bottom_bar()
+    {
+        OpenAtTheSixthFloor();
+        var view = _world.Host.Get("BuildingView").GetComponent<ScrollView>()!;
+        view.offset = view.MaxOffset;
+        _world.Host.RunFrames(3);
+        var corners = OverlayObject.transform.GetWorldCorners();
+        float bottom = MathF.Min(MathF.Min(corners.bl.Y, corners.br.Y), MathF.Min(corners.tl.Y, corners.tr.Y));
+        Assert.True(bottom >= Kestrow.Scenes.Map.MapPanelBuilder.BottomBarHeight, "the overlay's lower edge is at " + bottom);
     }
 
     [Fact]
