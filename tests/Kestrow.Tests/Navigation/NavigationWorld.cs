@@ -25,7 +25,7 @@ public sealed class NavigationWorld : IDisposable
     {
         _logLevel = JQVLogger.LogLevel;
         ResetStatics();
-        Preferences = new MemoryPreferenceStore();
+        Preferences = Kestrow.Tests.Support.Consent.Accepted(new MemoryPreferenceStore());
         Application.Preferences = Preferences;
         SecurePrefs.Store = Preferences;
         Audio = new SilentAudioPlayer();
@@ -36,6 +36,8 @@ public sealed class NavigationWorld : IDisposable
         Host = new HeadlessHost(scenes);
         // The script texts ("perSecond") come from their prefab, as in the game.
         Kestrow.Scenes.StartScene.EnsurePrefabs();
+        // The boost badge comes from its prefab too; without it every building frame logs an error.
+        Kestrow.Scenes.ProgressionPrefabs.Register();
     }
 
     public HeadlessHost Host { get; }

@@ -33,6 +33,6 @@ public static class ClassWideState
         JQVLogger.LogLevel = 0;
         Kestrow.Interface.Map.MapController.ResetStatics();
         CoinChanger.ResetStatics();
-        Kestrow.Online.FormBase.SendingAllowed = null;
+        Kestrow.Online.FormBase.SendingAllowed = Kestrow.Online.FormBase.DefaultSendingAllowed;
     }
 }

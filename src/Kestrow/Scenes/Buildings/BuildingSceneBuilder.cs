@@ -168,6 +168,7 @@ public static class BuildingSceneBuilder
         ProgressionButtons.Build(canvas);
         Overview.ProductionButtonBuilder.Build(canvas, grid.GetComponent<FloorController>());
         Map.MapPanelBuilder.Build(scene);
+        ConsentPanelBuilder.Build(scene);
     }
 
     /// <summary>
