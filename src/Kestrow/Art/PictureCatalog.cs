@@ -20,5 +20,8 @@ internal static class PictureCatalog
         LevelUpPictures.Register();
         MapPictures.Register();
         BoostPictures.Register();
+        ShopPictures.Register();
+        CardPictures.Register();
+        TutorialPictures.Register();
     }
 }

@@ -10,13 +10,15 @@ namespace Kestrow.Scenes;
 /// <summary>
 /// The prefabs of the boosts and cards: "Prefabs/BoostsInfoPanelPrefab" (the boost badge: a pill with the tile
 /// holder "Boosts", whose child 0 is the first boost picture, and the total "TotalText"; placed above the base's
-/// level button once it hangs under the entrance).
+/// level button once it hangs under the entrance) and "Prefabs/CardsPropertyValuesContainer" (the holder of the
+/// cards' colours).
 /// </summary>
 public static class ProgressionPrefabs
 {
     public static void Register()
     {
         Prefabs.Register(BoostsInfoPanelController.PrefabPath, BuildBoostsInfoPanel);
+        Prefabs.Register(CardsPropertyValues.PrefabPath, root => root.AddComponent<CardsPropertyValues>());
     }
 
     private static void BuildBoostsInfoPanel(GameObject root)

@@ -34,9 +34,8 @@ public sealed class NavigationWorld : IDisposable
         if (infoLogs)
             JQVLogger.LogLevel = 4;
         Host = new HeadlessHost(scenes);
-        // The script texts ("perSecond") come from their prefab, as in the game.
+        // The script texts ("perSecond") and the boost badge come from their prefabs, as in the game.
         Kestrow.Scenes.StartScene.EnsurePrefabs();
-        // The boost badge comes from its prefab too; without it every building frame logs an error.
         Kestrow.Scenes.ProgressionPrefabs.Register();
     }
 

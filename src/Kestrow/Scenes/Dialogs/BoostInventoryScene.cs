@@ -77,18 +77,7 @@ public static class BoostInventoryScene
         Caption(frame, "OwnedCaption", DialogKit.HeaderHeight + 520f, "OwnedBoosts", "Your boosts");
         var scrollView = LevelScene.Top(frame, "Scroll View", 0f, DialogKit.HeaderHeight + 584f, FrameWidth - 80f, FrameHeight - DialogKit.HeaderHeight - 584f - 50f);
         LevelScene.SlicedImage(scrollView, DialogPictures.InfoStrip);
-        var viewport = DialogKit.Child(scrollView, "Viewport");
-        viewport.transform.Stretch(10f, 10f, 10f, 10f);
-        var viewportImage = viewport.AddComponent<Image>();
-        viewportImage.sprite = null;
-        viewportImage.color = Color.clear;
-        var scroll = viewport.AddComponent<ScrollView>();
-        var list = DialogKit.Child(viewport, "AvailableBoostsGrid");
-        var lt = list.transform;
-        lt.anchorMin = new Vector2(0f, 1f);
-        lt.anchorMax = new Vector2(1f, 1f);
-        lt.pivot = new Vector2(0.5f, 1f);
-        lt.sizeDelta = new Vector2(0f, RowHeight);
+        var list = DialogKit.ScrollArea(scrollView, "AvailableBoostsGrid");
         var layout = list.AddComponent<VerticalLayout>();
         layout.spacing = 12f;
         layout.paddingTop = 10f;
@@ -96,7 +85,6 @@ public static class BoostInventoryScene
         layout.paddingLeft = 10f;
         layout.paddingRight = 10f;
         layout.fitHeightToContent = true;
-        scroll.content = list;
         ShopRow(list);
         for (int i = 0; i < DesignRows; i++)
             OwnedRow(list).SetActive(false);

@@ -122,6 +122,29 @@ public static class DialogKit
     }
 
     /// <summary>
+    /// Makes <paramref name="view"/> a vertical scroll area: a "Viewport" inset by <paramref name="inset"/> that
+    /// clips and scrolls a content object named <paramref name="contentName"/>, hung from the viewport's top and as
+    /// wide as it. Returns the content (give it a layout that fits its height to its children).
+    /// </summary>
+    public static GameObject ScrollArea(GameObject view, string contentName, float inset = 10f)
+    {
+        var viewport = Child(view, "Viewport");
+        viewport.transform.Stretch(inset, inset, inset, inset);
+        var viewportImage = viewport.AddComponent<Image>();
+        viewportImage.sprite = null;
+        viewportImage.color = Color.clear;
+        var scroll = viewport.AddComponent<ScrollView>();
+        var content = Child(viewport, contentName);
+        var t = content.transform;
+        t.anchorMin = new System.Numerics.Vector2(0f, 1f);
+        t.anchorMax = new System.Numerics.Vector2(1f, 1f);
+        t.pivot = new System.Numerics.Vector2(0.5f, 1f);
+        t.sizeDelta = new System.Numerics.Vector2(0f, 100f);
+        scroll.content = content;
+        return content;
+    }
+
+    /// <summary>
     /// Shows a key's text in the current language (and again after a language switch); a key that the language
     /// files do not have yet shows the English text given here.
     /// </summary>

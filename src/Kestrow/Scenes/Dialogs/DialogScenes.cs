@@ -18,5 +18,7 @@ public static class DialogScenes
         Overview.IdleOverviewScene.Definition,
         RestoreScoreScene.Definition,
         Settings.SettingsScene.Definition,
+        ShopScene.Definition,
+        ChestScene.Definition,
     };
 }

@@ -34,6 +34,10 @@ public static class ProgressionButtons
         var inventoryButton = Face(inventory, "Button", "Button", BoostPictures.HudInventoryIcon, "Text", "Boosts", key: "MyBoosts");
         inventory.AddComponent<SceneOpener>().Bind(inventoryButton, BoostInventoryPanelController.SceneName);
 
+        var cards = Slot(canvas, "CardPanelButton", 2);
+        var cardsButton = Face(cards, "Button", DialogPictures.ButtonBlue, CardPictures.HudCardsIcon, "Text", "Cards", key: "Cards");
+        cards.AddComponent<CardPanelInvoker>().button = cardsButton;
+
     }
 
     private static GameObject Slot(GameObject canvas, string name, int index)
