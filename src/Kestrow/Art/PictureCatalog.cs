@@ -21,5 +21,6 @@ internal static class PictureCatalog
         MapPictures.Register();
         BoostPictures.Register();
         CardPictures.Register();
+        PrestigePictures.Register();
     }
 }

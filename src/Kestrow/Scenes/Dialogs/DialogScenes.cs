@@ -19,5 +19,6 @@ public static class DialogScenes
         RestoreScoreScene.Definition,
         Settings.SettingsScene.Definition,
         ChestScene.Definition,
+        PrestigeScene.Definition,
     };
 }
