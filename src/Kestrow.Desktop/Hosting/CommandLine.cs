@@ -21,6 +21,8 @@ internal static class CommandLine
           --cash AMOUNT       developer aid: add this much cash in the first building opened (e.g. 1e6)
           --press A,B,...     developer aid: press these buttons (object names or paths) a second apart;
                               "open:SCENE" opens that dialog on top
+          --road N            developer aid: in the first building opened, open N floors and hire a manager for
+                              each of them, the lift and the base, so the whole money road runs by itself
           --help, -h          show this text
 
         Keys: mouse = finger, wheel = scroll, Escape = back, F12 = screenshot into the data folder.
@@ -118,6 +120,19 @@ internal static class CommandLine
                         return false;
                     }
                     options = options with { Cash = cash };
+                    break;
+                }
+
+                case "--road":
+                {
+                    if (!TakeValue(args, ref i, inlineValue, flag, "a number of floors", out string value, out error))
+                        return false;
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int floors) || floors < 1)
+                    {
+                        error = $"--road needs a number of floors of at least 1, not '{value}'.";
+                        return false;
+                    }
+                    options = options with { Road = floors };
                     break;
                 }
 

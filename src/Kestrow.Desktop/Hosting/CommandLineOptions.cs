@@ -21,6 +21,9 @@ internal sealed record CommandLineOptions
     /// <summary>Developer aid: cash added in the first building opened (<c>--cash</c>).</summary>
     public double? Cash { get; init; }
 
+    /// <summary>Developer aid: open this many floors and put managers everywhere in the first building opened.</summary>
+    public int? Road { get; init; }
+
     /// <summary>Developer aid: buttons to press one after another once the game runs (<c>--press</c>).</summary>
     public string? Press { get; init; }
 

@@ -76,6 +76,8 @@ internal sealed class DesktopApp : IDisposable
             firstScene = _options.Scene ?? GameBuild.FirstScene;
             if (_options.Cash is double cash)
                 DeveloperCash.Install(cash);
+            if (_options.Road is int floors)
+                DeveloperRoad.Install(floors);
         }
         if (SceneManager.LoadScene(firstScene) == null)
             EngineLog.Error($"The first scene '{firstScene}' could not be loaded");

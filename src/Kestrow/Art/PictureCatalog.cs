@@ -20,7 +20,9 @@ internal static class PictureCatalog
         LevelUpPictures.Register();
         MapPictures.Register();
         BoostPictures.Register();
+        ShopPictures.Register();
         CardPictures.Register();
+        TutorialPictures.Register();
         PrestigePictures.Register();
     }
 }

@@ -153,6 +153,28 @@ public static class SpriteSheets
         return BuildingFolder.IsMatch(path[..slash]) && Pictures.Exists(name) ? name : null;
     }
 
+    /// <summary>
+    /// The folder setting of a building's figure of kind <paramref name="tag"/> ("FloorWorker", "TransportWorker",
+    /// "MoneyCollector", "GetAwayCar", "Door"): the building's own folder, so its figures wear its city's colours, and
+    /// on a backwards road the folder of the figures that carry the other way. Null for any other tag.
+    /// </summary>
+    public static string? FolderSetting(string tag, string sceneId, bool deliver)
+    {
+        string mode = deliver ? DeliverFolderSuffix : "";
+        return tag switch
+        {
+            "FloorWorker" => sceneId + "/FloorWorker" + mode,
+            "TransportWorker" => sceneId + "/BaseWorker" + mode,
+            "GetAwayCar" => deliver ? sceneId + "/GetAwayCar" + mode : sceneId,
+            "MoneyCollector" => sceneId,
+            "Door" => sceneId + "/Doors",
+            _ => null,
+        };
+    }
+
+    /// <summary>The building folder a folder setting names: "B2/FloorWorker" lies in "SceneElements_B2/FloorWorker".</summary>
+    public static string FolderOf(string setting) => "SceneElements_" + setting;
+
     /// <summary>A picture's own name: its path without the folder ("FloorWorker_Idle_3").</summary>
     public static string PictureName(string path)
     {

@@ -316,6 +316,7 @@ public partial class GameSceneManager : Component
 
     public override void onCreate()
     {
+        RoadIncomeMeter.Reset();
         _gameManager = GetComponent<GameManager>() ?? GameObject.Find("Scripts")?.GetComponent<GameManager>();
         tickTimer = new TickTimer(HudRefreshSeconds);
         _opMode = OpMode.UNDEFINED;
@@ -373,11 +374,42 @@ public partial class GameSceneManager : Component
         _hudShown = true;
         if (!first && (tickTimer == null || !tickTimer.tick()))
             return;
-        if (idleCashText != null && idleManager != null)
-            idleCashText.text = idleManager.CalculateIdleCash().ToString() + ScriptTexts.Localize(PerSecondKey);
+        if (idleCashText != null)
+            ShowIncome(idleCashText);
         if (cashText != null)
-            cashText.text = GameManager.cashMoney?.ToString() ?? "0";
-        if (superCashMoneyText != null)
-            superCashMoneyText.text = GameManager.newDruvMoney.ToString(CultureInfo.InvariantCulture);
+        {
+            var cash = GameManager.cashMoney;
+            if (!ReferenceEquals(cash, _shownCash) || first)
+            {
+                _shownCash = cash;
+                cashText.text = cash?.ToString() ?? "0";
+            }
+        }
+        if (superCashMoneyText != null && (GameManager.newDruvMoney != _shownDruvMoney || first))
+        {
+            _shownDruvMoney = GameManager.newDruvMoney;
+            superCashMoneyText.text = _shownDruvMoney.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    // What the display shows, so its texts are built only when that changes (or the language does).
+    private IdleNumber? _shownCash;
+    private int _shownDruvMoney = int.MinValue;
+    private double _shownIncome = double.NaN;
+    private int _shownIncomeVersion = -1;
+
+    /// <summary>
+    /// The income per second as it really reaches the purse: what the money road paid into it over the last
+    /// minute. (The hub's own figure, the narrowest unit's rate, stays with the overviews and offline earnings.)
+    /// </summary>
+    private void ShowIncome(Label label)
+    {
+        double perSecond = RoadIncomeMeter.PerSecond();
+        int version = Localization.Version;
+        if (perSecond.Equals(_shownIncome) && version == _shownIncomeVersion)
+            return;
+        _shownIncome = perSecond;
+        _shownIncomeVersion = version;
+        label.text = new IdleNumber(perSecond).ToString() + ScriptTexts.Localize(PerSecondKey);
     }
 }

@@ -50,7 +50,7 @@ public sealed class GameSettings
     public const double DefaultServerTimeoutSeconds = 30;
 
     /// <summary>The game's web address, named in the referral share text.</summary>
-    public string GameWebUrl { get; set; } = "";
+    public string GameWebUrl { get; set; } = "https://kestrow.example.com";
 
     /// <summary>
     /// The platform player of the desktop sign-in: an id and a name the player writes here to sign in. Without an

@@ -478,9 +478,10 @@ public partial class SaveLoadManager
         return new GameSaveData
         {
             savedActiveSceneId = GameSceneManager.GetSceneId() ?? "",
-            savedCashMoney = gm.getCashMoney(GameManager.Location.Location1),
-            savedCashMoneyChicago = gm.getCashMoney(GameManager.Location.Location2),
-            savedCashMoneyLasVegas = gm.getCashMoney(GameManager.Location.Location3),
+            // Coins still flying to a purse count as landed: a save never loses them.
+            savedCashMoney = MoneyInFlight.PurseForSave(gm.getCashMoney(GameManager.Location.Location1), GameManager.Location.Location1),
+            savedCashMoneyChicago = MoneyInFlight.PurseForSave(gm.getCashMoney(GameManager.Location.Location2), GameManager.Location.Location2),
+            savedCashMoneyLasVegas = MoneyInFlight.PurseForSave(gm.getCashMoney(GameManager.Location.Location3), GameManager.Location.Location3),
             savedSuperCacheMoney = new IdleNumber(GameManager.getDruvMoney()),
             savedAvailableBoostsList = boosts.getAvailableBoostsList(),
             savedRunnableeBoostsList = boosts.getRunnableBoostsList(),
@@ -509,7 +510,8 @@ public partial class SaveLoadManager
             savedElevatorIdleProps = hub.elevatorIdle,
             savedFloorIdleBuyPrice = FloorIdleProps.buyPrice,
             savedFloorIdleManagerList = FloorIdleProps.IdleManagerList,
-            savedHellIdles = hub.HellIdles,
+            // Money the workers have in hand counts in their buckets.
+            savedHellIdles = MoneyInFlight.FloorsForSave(hub.HellIdles),
             savedTransferStationMoney = GameSceneManager.getMoneyInTransferStation(),
             savedVersion = currentSaveVersion,
         };

@@ -35,6 +35,14 @@ public sealed class FloorIdleProps : IdlePropsBaseClass
             OnManagerIndexDeleted(sellManagerIndex);
     }
 
+    /// <summary>A copy of this record with another bucket amount (for a save; the copy is not kept).</summary>
+    public FloorIdleProps WithBasketMoney(IdleNumber money)
+    {
+        var copy = (FloorIdleProps)MemberwiseClone();
+        copy.basketMoney = money;
+        return copy;
+    }
+
     public void SetTriggerUpgradeFlag() => _triggerUpgradeFlag = true;
 
     public bool triggerUpgrade()

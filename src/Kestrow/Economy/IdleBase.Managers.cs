@@ -15,6 +15,10 @@ public abstract partial class IdleBase
     public const string RecruitManagerSceneName = "RecruitManagerScene";
     public const string LevelUpPossibleName = "LevelUpPossible";
     public const float ManagerTickSeconds = 0.3f;
+    public const string ManagerPushAppendix = "_push";
+    public const string ManagerGlowExtension = "_glow";
+
+    private string? _managerGlowOrgSprite;
 
     // ---- the figure, its glow and its effect panel ----
 
@@ -33,8 +37,8 @@ public abstract partial class IdleBase
     public RectTransform? effectPanelImageTransform;
     public Image? effectPanelImage;
 
-    /// <summary>The figure's sprite-sheet animator; none until the animated figures arrive.</summary>
-    public object? _managerSpriteController;
+    /// <summary>The figure's sprite-sheet animator; none until a manager is shown.</summary>
+    public SpriteController? _managerSpriteController;
 
     public int oldManagerIndex = -2;
     public bool oldManagerIsActive;
@@ -234,6 +238,7 @@ public abstract partial class IdleBase
             managerImageFromParentTransform = managerTransform.Find("ImageFromParent");
             managerGlowTransform = getManagerGlowTransform();
             managerGlowImage = managerGlowTransform?.gameObject.GetComponent<Image>();
+            _managerGlowOrgSprite = managerGlowImage?.sprite;
             effectPanelTransform = managerTransform.Find("EffectPanel");
             if (effectPanelTransform != null)
             {
@@ -319,7 +324,11 @@ public abstract partial class IdleBase
     /// <summary>Plays the figure's idle and custom frames in turn while a manager is shown.</summary>
     public void AnimateManager()
     {
-        if (_managerSpriteController == null || managerImage == null || managerImage.sprite == managerImageOrgSprite)
+        var animator = _managerSpriteController;
+        if (animator == null || managerImage == null || managerImage.sprite == managerImageOrgSprite)
+            return;
+        animator.Animate(isIdleManagerTime ? SpriteController.Direction.Idle : SpriteController.Direction.Custom, false);
+        if (!animator.hasCustomSprites())
             return;
         float now = Time.time;
         float phase = isIdleManagerTime ? time4IdleManager : time4CustomManager;
@@ -350,6 +359,9 @@ public abstract partial class IdleBase
                     managerImage.color = managerImageOrgColor;
                     managerImage.sprite = managerImageOrgSprite;
                 }
+                _managerSpriteController = null;
+                if (managerGlowImage != null)
+                    managerGlowImage.sprite = _managerGlowOrgSprite;
             }
             else
                 needsNewSprite = true;
@@ -372,6 +384,11 @@ public abstract partial class IdleBase
                 managerImage.color = Color.white;
                 managerImage.sprite = manager.getSprite();
                 JQVLogger.Info("Getting sprite controller for " + managerImage.sprite + " and spriteExtension " + "_push");
+                _managerSpriteController = managerTransform != null && managerImage.sprite != null
+                    ? SpriteController.getSpriteControllerIfTransformContainsSpriteSheetElement(managerTransform.gameObject, getBaseTitle(true, true) + "Manager", ManagerPushAppendix, true)
+                    : null;
+                if (managerGlowImage != null && _managerSpriteController != null)
+                    _managerSpriteController.attachImage(managerGlowImage, ManagerGlowExtension);
             }
         }
 

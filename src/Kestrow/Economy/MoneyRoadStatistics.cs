@@ -16,6 +16,9 @@ public static class MoneyRoadStatistics
     /// <summary>Money that left the road on its way to the purse, before the boost factors.</summary>
     public static double sentToPurse;
 
+    /// <summary>The same with the boost factor each sum left with: what the purse is owed for it.</summary>
+    public static double sentToPurseBoosted;
+
     /// <summary>Money the road's coin flights paid into a purse, boost factors included.</summary>
     public static double creditedToPurse;
 
@@ -24,6 +27,7 @@ public static class MoneyRoadStatistics
         madeByWorkers = 0d;
         madeByCar = 0d;
         sentToPurse = 0d;
+        sentToPurseBoosted = 0d;
         creditedToPurse = 0d;
     }
 }

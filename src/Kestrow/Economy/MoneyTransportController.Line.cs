@@ -317,6 +317,7 @@ public partial class MoneyTransportController
         var hub = idleManager;
         float factor = hub?.getTotalBoostsFactor(true) ?? 1;
         MoneyRoadStatistics.sentToPurse += money.getValue();
+        MoneyRoadStatistics.sentToPurseBoosted += money.getValue() * factor;
         _cashMoneyTransferer.transferMoneyToCash(coinStartPoint, money, factor, BaseCoins, false);
         setBaseMoney(Zero);
     }

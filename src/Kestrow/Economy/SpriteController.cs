@@ -256,12 +256,14 @@ public sealed partial class SpriteController
 
     // ---- names and folders ----
 
-    /// <summary>The name of the picture an object shows, without a leading "Loaded" (pictures put in place at run time).</summary>
+    /// <summary>The name of the picture an object shows, without its folder and without a leading "Loaded" (pictures put in place at run time).</summary>
     public static string? getSpriteNameInTransform(GameObject transform)
     {
         string? name = transform.GetComponent<Image>()?.sprite;
         if (name == null)
             return null;
+        // A picture's name is its path without the folder it lies in ("SceneElements_B2/Doors/Door_Idle_0").
+        name = Kestrow.Art.SpriteSheets.PictureName(name);
         return name.StartsWith("Loaded", StringComparison.Ordinal) ? name["Loaded".Length..] : name;
     }
 
@@ -360,6 +362,15 @@ public sealed partial class SpriteController
 
     private static string[] Frames(string sheet)
     {
+        // The game's sheets know their frames; other pictures are counted one after the other.
+        var known = SpriteSheets.Load(sheet);
+        if (known.Count > 0)
+        {
+            var copy = new string[known.Count];
+            for (int i = 0; i < copy.Length; i++)
+                copy[i] = known[i];
+            return copy;
+        }
         List<string>? names = null;
         for (int i = 0; ; i++)
         {

@@ -287,8 +287,10 @@ public class Worker : Component
         {
             if (_cashMoneyTransferer != null && _idleManager != null && moneyToAdd.getValue() > 0d)
             {
+                int factor = _idleManager.getTotalBoostsFactor(true);
                 MoneyRoadStatistics.sentToPurse += moneyToAdd.getValue();
-                _cashMoneyTransferer.transferMoneyToCash(transform.position, moneyToAdd, _idleManager.getTotalBoostsFactor(true), 1, false);
+                MoneyRoadStatistics.sentToPurseBoosted += moneyToAdd.getValue() * factor;
+                _cashMoneyTransferer.transferMoneyToCash(transform.position, moneyToAdd, factor, 1, false);
             }
             moneyToAdd = new IdleNumber(0);
             return;

@@ -27,6 +27,8 @@ public sealed class BuildingWorld : IDisposable
         Log = new LogCapture();
         Host = new HeadlessHost(BuildingScenes.Definitions());
         Kestrow.Scenes.StartScene.EnsurePrefabs();
+        // The game registers these at boot; a test world that opens buildings alone needs them too.
+        Kestrow.Scenes.ProgressionPrefabs.Register();
     }
 
     public HeadlessHost Host { get; }

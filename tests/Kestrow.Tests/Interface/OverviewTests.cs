@@ -33,7 +33,7 @@ public sealed class OverviewTests : IDisposable
     }
 
     [Fact]
-    public void The_scenes_overview_lists_the_unlocked_buildings_of_the_city_with_totals_that_agree_with_the_hud_and_the_map()
+    public void The_scenes_overview_lists_the_unlocked_buildings_of_the_city_with_totals_that_agree_with_the_hub_and_the_map()
     {
         var w = _world;
         w.Open("A1");
@@ -41,7 +41,8 @@ public sealed class OverviewTests : IDisposable
         w.Game.getSceneInfo("B1", true); // bought on the map, never opened: income 0
         w.View.Show();
         w.Host.RunSeconds(1f);
-        string hud = w.Scripts.GetComponent<GameSceneManager>()!.idleCashText!.plainText;
+        // The hub's income per second (the head-up display shows what really reaches the purse instead).
+        string hud = w.Scripts.GetComponent<IdleManager>()!.CalculateIdleCash().ToString() + ScriptTexts.Localize("perSecond");
         Assert.NotEqual("0/s", hud);
         Assert.Equal(hud, w.Host.TextOf("Top/IDLE CASH/Text"));
 
@@ -85,7 +86,7 @@ public sealed class OverviewTests : IDisposable
     }
 
     [Fact]
-    public void The_production_overview_total_is_the_hud_income_and_the_narrowest_stage_reads_the_same()
+    public void The_production_overview_total_is_the_hubs_income_and_the_narrowest_stage_reads_the_same()
     {
         var w = _world;
         w.Open("A1");
@@ -93,7 +94,7 @@ public sealed class OverviewTests : IDisposable
         w.Host.RunSeconds(1f);
         var controller = OpenProduction();
         Assert.True(controller.started);
-        string hud = w.Scripts.GetComponent<GameSceneManager>()!.idleCashText!.plainText;
+        string hud = w.Scripts.GetComponent<IdleManager>()!.CalculateIdleCash().ToString() + ScriptTexts.Localize("perSecond");
         Assert.Equal(hud, w.Host.TextOf("TotalValue"));
         var stages = new[] { "BaseValue", "ElevatorValue", "FloorValue" };
         var red = stages.Where(s => w.Host.Get(s).GetComponent<Label>()!.color == IdleOverviewPanelController.LowestColor).ToList();

@@ -34,8 +34,9 @@ public sealed class NavigationWorld : IDisposable
         if (infoLogs)
             JQVLogger.LogLevel = 4;
         Host = new HeadlessHost(scenes);
-        // The script texts ("perSecond") come from their prefab, as in the game.
+        // The script texts ("perSecond") and the boost badge come from their prefabs, as in the game.
         Kestrow.Scenes.StartScene.EnsurePrefabs();
+        Kestrow.Scenes.ProgressionPrefabs.Register();
     }
 
     public HeadlessHost Host { get; }

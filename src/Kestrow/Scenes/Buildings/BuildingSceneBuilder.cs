@@ -162,12 +162,45 @@ public static class BuildingSceneBuilder
         BuildManagerSlots(house);
 
         sceneState.idleLayoutHell = grid;
+        FigureFolders(sceneState, id, house);
 
         var canvas = HudBuilder.Build(scene, sceneState);
         FastForwardButton(canvas);
         ProgressionButtons.Build(canvas);
         Overview.ProductionButtonBuilder.Build(canvas, grid.GetComponent<FloorController>());
         Map.MapPanelBuilder.Build(scene);
+        Tutorials.TutorialPlacement.Build(scene, id, scripts);
+    }
+
+    /// <summary>
+    /// The figures take their sprite sheets from the building's own folder, painted in its city's colours; where the
+    /// car stands left of the transport line the road runs backwards and the figures carry their money the other way.
+    /// </summary>
+    private static void FigureFolders(GameSceneManager state, string id, GameObject house)
+    {
+        var car = house.FindChild("Sky")?.FindChild("GetAwayCar")?.GetComponent<GetAwayCar>();
+        bool deliver = car != null && car.getOpMode() == GameSceneManager.OpMode.Deliver;
+        state.SpriteLocations_FloorWorker = SpriteSheets.FolderSetting("FloorWorker", id, deliver)!;
+        state.SpriteLocations_TransportWorker = SpriteSheets.FolderSetting("TransportWorker", id, deliver)!;
+        state.SpriteLocations_GetAwayCar = SpriteSheets.FolderSetting("GetAwayCar", id, deliver)!;
+        state.SpriteLocations_MoneyCollector = SpriteSheets.FolderSetting("MoneyCollector", id, deliver)!;
+        state.SpriteLocations_Door = SpriteSheets.FolderSetting("Door", id, deliver)!;
+
+        // The figures show their building's own first frame from the start, so nothing changes colour once they move.
+        foreach (var image in house.GetComponentsInChildren<Image>(includeInactive: true))
+        {
+            string? tag = image.sprite switch
+            {
+                BuildingPictureNames.FloorWorker => "FloorWorker",
+                BuildingPictureNames.TransportWorker => "TransportWorker",
+                BuildingPictureNames.MoneyCollector => "MoneyCollector",
+                BuildingPictureNames.GetAwayCar => "GetAwayCar",
+                BuildingPictureNames.Door => "Door",
+                _ => null,
+            };
+            if (tag != null)
+                image.sprite = SpriteSheets.FolderOf(SpriteSheets.FolderSetting(tag, id, deliver)!) + "/" + image.sprite;
+        }
     }
 
     /// <summary>

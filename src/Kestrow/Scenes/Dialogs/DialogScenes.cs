@@ -18,6 +18,7 @@ public static class DialogScenes
         Overview.IdleOverviewScene.Definition,
         RestoreScoreScene.Definition,
         Settings.SettingsScene.Definition,
+        ShopScene.Definition,
         ChestScene.Definition,
         PrestigeScene.Definition,
     };
