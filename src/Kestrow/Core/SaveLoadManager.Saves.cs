@@ -27,6 +27,7 @@ public partial class SaveLoadManager
     private GameSaveData? _newGameRecord;
     private (GameSaveData Record, string Text, List<string> Damaged)? _preloadedGame;
     private SaveData? _newSceneRecord;
+    private bool _saveGameFileAtStart;
 
     // ---- creating ----
 
@@ -72,7 +73,8 @@ public partial class SaveLoadManager
             {
                 string? id = GameSceneManager.GetSceneId();
                 bool sceneFileExists = JsonOrEncryptedFileExists(getJsonScenePath(id));
-                if (sceneFileExists && !forceReset && SecurePrefs.GetInt(IncrementPrestigePreference, 0) != 1)
+                bool restart = Prestige.IsIncrementPending(id);
+                if (sceneFileExists && !forceReset && !restart)
                 {
                     Load(true);
                     return;
@@ -80,6 +82,10 @@ public partial class SaveLoadManager
                 if (!(sceneFileExists && loadAndSaveOnlyA1 && id != FirstSceneId) && !string.IsNullOrEmpty(id))
                     CreateSceneJSon(id);
                 Load(false);
+                // A prestige restart reset the building's file; the game file gets the raised counter as soon as
+                // the scene stands, so a stop before the next save cannot lose it.
+                if (restart)
+                    _saveGameFileAtStart = true;
             }
             else
             {

@@ -23,7 +23,7 @@ public abstract class SaveTestBase : IDisposable
         JQVLogger.LogLevel = 7;
         Log = new LogCapture();
         ResetState();
-        Preferences = new MemoryPreferenceStore();
+        Preferences = Kestrow.Tests.Support.Consent.Accepted(new MemoryPreferenceStore());
         Application.Preferences = Preferences;
         SecurePrefs.Store = Preferences;
     }
