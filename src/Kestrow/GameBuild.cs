@@ -26,6 +26,7 @@ public static class GameBuild
         var list = new List<SceneDefinition> { StartScene.Definition };
         list.AddRange(BuildingScenes.Definitions());
         list.AddRange(DialogScenes.Definitions());
+        list.AddRange(Scenes.Tutorials.TutorialInfoScenes.Definitions());
         list.Add(DemoScene.Definition);
         return list;
     }

@@ -22,5 +22,7 @@ internal static class PictureCatalog
         BoostPictures.Register();
         ShopPictures.Register();
         CardPictures.Register();
+        TutorialPictures.Register();
+        PrestigePictures.Register();
     }
 }

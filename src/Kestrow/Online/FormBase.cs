@@ -40,10 +40,13 @@ public abstract class FormBase : Component
     public static bool IsServerConfigured => !string.IsNullOrWhiteSpace(serverUrl);
 
     /// <summary>
-    /// Asked before every post once the game's consent is in place: false while the player has not accepted the
-    /// data-privacy terms, and nothing is sent. Null (no consent asked in this run) lets every post go.
+    /// Asked before every post: false while the player has not accepted the data-privacy terms, and then nothing
+    /// is sent. It reads the stored consent unless something else is put in its place.
     /// </summary>
-    public static Func<bool>? SendingAllowed;
+    public static Func<bool> SendingAllowed = DefaultSendingAllowed;
+
+    /// <summary>The stored consent (the plain preference the consent panel writes).</summary>
+    public static bool DefaultSendingAllowed() => Kestrow.Interface.DataPrivacy.HasConsent();
 
     public const string NoConsentError = "the player has not accepted the data-privacy terms yet";
 
@@ -142,7 +145,7 @@ public abstract class FormBase : Component
             request.Finish(false, 0, "", NoServerError);
             return request;
         }
-        if (SendingAllowed != null && !SendingAllowed())
+        if (!SendingAllowed())
         {
             request.Finish(false, 0, "", NoConsentError);
             return request;

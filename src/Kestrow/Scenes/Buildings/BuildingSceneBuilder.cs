@@ -169,6 +169,8 @@ public static class BuildingSceneBuilder
         ProgressionButtons.Build(canvas);
         Overview.ProductionButtonBuilder.Build(canvas, grid.GetComponent<FloorController>());
         Map.MapPanelBuilder.Build(scene);
+        Tutorials.TutorialPlacement.Build(scene, id, scripts);
+        ConsentPanelBuilder.Build(scene);
     }
 
     /// <summary>

@@ -48,7 +48,7 @@ public sealed class OnlineWorld : IDisposable
 
     public LoopbackGameServer? Server { get; }
     public LoopbackGameServer S => Server ?? throw new InvalidOperationException("this world has no server");
-    public MemoryPreferenceStore Prefs { get; } = new();
+    public MemoryPreferenceStore Prefs { get; } = Kestrow.Tests.Support.Consent.Accepted(new MemoryPreferenceStore());
     public FakeSignIn SignIn { get; } = new();
     public LogCapture Log { get; }
     public HeadlessHost Host { get; }
