@@ -18,7 +18,10 @@ public sealed class HudFirstFrameTests : IDisposable
         _world.SetCash(123456);
         GameManager.addDruvMoney(new IdleNumber(57 - GameManager.getDruvMoney()));
         _world.Scripts.GetComponent<SaveLoadManager>()!.Save(false, false);
+        // A new start of the game: the class-wide state starts over, the stored preferences stay.
         Kestrow.Tests.Support.ClassWideState.Reset();
+        Kestrow.Engine.Platform.Application.Preferences = _world.Preferences;
+        SecurePrefs.Store = _world.Preferences;
 
         _world.Host.LoadScene(BuildingScenes.SceneName("A1"));
         _world.Host.RunFrame();

@@ -1,6 +1,7 @@
 using Kestrow.Core;
 using Kestrow.Economy;
 using Kestrow.Engine;
+using Kestrow.Engine.Platform;
 using Kestrow.Interface;
 using Kestrow.Progression;
 
@@ -10,7 +11,9 @@ namespace Kestrow.Tests.Support;
 /// Puts every piece of class-wide game state back to its start values, as a new run of the game has it: the
 /// purses and switches, the scene state, the save flags, the boost and tutorial singletons, the floors' shared
 /// manager pool, the name lists, the click guard, the time scale and the log level; the tutorials are switched off
-/// (the worlds that test them switch them on). Test worlds call it before and
+/// (the worlds that test them switch them on). The texts start over as well: fresh, empty preference stores (no
+/// chosen language), a device that speaks English and the game's own language files, none loaded yet, so a text
+/// never comes in the language an earlier test chose. Test worlds call it before and
 /// after each test, since the test assemblies run one test at a time on shared statics.
 /// </summary>
 public static class ClassWideState
@@ -41,5 +44,9 @@ public static class ClassWideState
         Kestrow.Online.FormBase.SendingAllowed = Kestrow.Online.FormBase.DefaultSendingAllowed;
         // The tutorials hide the display of a new player; the worlds that test them switch them on again.
         Kestrow.Tutorials.TutorialsSwitch.enabled = false;
+        Application.Preferences = new MemoryPreferenceStore();
+        SecurePrefs.Store = new MemoryPreferenceStore();
+        Application.systemLanguage = "en";
+        Localization.ResourceReader = null!;
     }
 }
