@@ -65,6 +65,7 @@ public sealed class RestoreScorePanelController : PanelControllerBase
 
     private string _platformName = "";
     private string _platformId = "";
+    private string? _shownOwnId;
     private bool _downloadStarted;
     private bool _continued;
     private bool _installed;
@@ -228,7 +229,12 @@ public sealed class RestoreScorePanelController : PanelControllerBase
             case State.NOP:
                 Begin();
                 break;
+            case State.WaitForFindButtonClicked:
+            case State.WaitForRestoreButtonClicked:
+                ShowOwnId();
+                break;
             case State.WaitForOldUserIdFound:
+                ShowOwnId();
                 foreach (var part in _newUserGroup)
                     if (!part.activeSelf)
                         part.SetActive(true);
@@ -265,8 +271,7 @@ public sealed class RestoreScorePanelController : PanelControllerBase
         if (social != null && social.HasInfos())
         {
             _platformId = social.GetUserId() ?? "";
-            string ownId = UserController.GetUserId();
-            SetText("RequestPanel/UserId", ownId.Length > 0 ? UserController.IdPrefix + ownId : "-");
+            ShowOwnId();
             SetText("RequestPanel/SocialId", social.GetUserName() is { Length: > 0 } name ? name + " (" + _platformId + ")" : _platformId);
             setPanelActive(_requestPanel);
             state = State.WaitForFindButtonClicked;
@@ -277,6 +282,19 @@ public sealed class RestoreScorePanelController : PanelControllerBase
             setPanelActive(_activateInSetupPanel);
             state = State.WaitForCallSettingsButtonClicked;
         }
+    }
+
+    /// <summary>
+    /// Shows the stored user id in "UserId", again whenever it changes while the request panel is up: the sign-in's
+    /// own linking may adopt the server user of the platform id while the dialog is open.
+    /// </summary>
+    private void ShowOwnId()
+    {
+        string ownId = UserController.GetUserId();
+        if (ownId == _shownOwnId)
+            return;
+        _shownOwnId = ownId;
+        SetText("RequestPanel/UserId", ownId.Length > 0 ? UserController.IdPrefix + ownId : "-");
     }
 
     private void WhileLoading()

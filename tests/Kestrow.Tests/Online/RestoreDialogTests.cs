@@ -51,6 +51,20 @@ public sealed class RestoreDialogTests
         SaveTexts.Upload(world.S, "9", "B1", ("A1", 1, 20), ("B1", 0, 5));
     }
 
+    /// <summary>
+    /// The linking the sign-in runs at the start gets nowhere: its look-up of the platform id finds no user and its
+    /// registration of the platform id fails, so this machine stays user 42 and the server's links stay as they are.
+    /// </summary>
+    private static void StartUpLinkingFails(OnlineWorld world)
+    {
+        world.S.Fail("check_platform_saved", LoopbackGameServer.Failure.MissingKey, times: 1);
+        world.S.Fail("add_user_platform_game_id", LoopbackGameServer.Failure.Status500, times: 1);
+    }
+
+    /// <summary>Runs until the sign-in's own linking has ended (its requests are answered, nothing more to send).</summary>
+    private static bool StartUpLinkingDone(OnlineWorld world) =>
+        world.RunUntil(() => SocialUser.Instance()!._updateState == SocialUser.State.NothingToDo);
+
     [Fact]
     public void A_player_who_is_not_signed_in_sees_only_the_hint_with_the_platform_name()
     {
@@ -65,8 +79,13 @@ public sealed class RestoreDialogTests
     [Fact]
     public void A_signed_in_player_restores_the_linked_user_and_continues_in_its_building()
     {
-        using var world = Open("P-1", Linked);
+        using var world = Open("P-1", w =>
+        {
+            Linked(w);
+            StartUpLinkingFails(w);
+        });
         Assert.True(Shown(world, "RequestPanel"));
+        Assert.True(StartUpLinkingDone(world));
         Assert.Equal("KTW42", world.Host.TextOf(Dialog + "/RequestPanel/UserId"));
 
         Assert.True(world.Host.Click(Dialog + "/RequestPanel/FindButton"));
@@ -92,13 +111,33 @@ public sealed class RestoreDialogTests
     }
 
     [Fact]
-    public void From_the_download_on_neither_the_back_key_nor_the_exit_closes_the_dialog_and_Restore_acts_once()
+    public void A_user_the_sign_in_adopts_while_the_dialog_is_open_is_the_id_it_shows()
     {
+        // Nothing goes out until the player accepts the terms, so the sign-in's linking waits with the dialog open.
+        bool accepted = false;
         using var world = Open("P-1", w =>
         {
             Linked(w);
-            w.S.Fail("load_saved_scene", LoopbackGameServer.Failure.NoReply, times: 1);
+            FormBase.SendingAllowed = () => accepted;
         });
+        Assert.Equal("KTW42", world.Host.TextOf(Dialog + "/RequestPanel/UserId"));
+
+        accepted = true;
+        Assert.True(StartUpLinkingDone(world));
+        world.Host.RunFrame();
+
+        Assert.Equal("9", UserController.GetUserId());
+        Assert.Equal("KTW9", world.Host.TextOf(Dialog + "/RequestPanel/UserId"));
+        Assert.Equal(State.WaitForFindButtonClicked, Controller()!.state);
+    }
+
+    [Fact]
+    public void From_the_download_on_neither_the_back_key_nor_the_exit_closes_the_dialog_and_Restore_acts_once()
+    {
+        using var world = Open("P-1", Linked);
+        // The sign-in's own fetch of the game file is answered first: the request held unanswered is the dialog's.
+        Assert.True(StartUpLinkingDone(world));
+        world.S.Fail("load_saved_scene", LoopbackGameServer.Failure.NoReply, times: 1);
         world.Host.Click(Dialog + "/RequestPanel/FindButton");
         Assert.True(world.RunUntil(() => Controller()!.state == State.WaitForRestoreButtonClicked));
         var restore = world.Host.Get(Dialog + "/RequestPanel/RestoreButton").GetComponent<Button>()!;
@@ -122,7 +161,9 @@ public sealed class RestoreDialogTests
     [Fact]
     public void No_user_linked_to_the_platform_id_shows_that_none_was_found()
     {
-        using var world = Open("P-unknown");
+        // The sign-in at the start could not register the platform id either, so no user at all is linked to it.
+        using var world = Open("P-unknown", w => w.S.Fail("add_user_platform_game_id", LoopbackGameServer.Failure.Status500, times: 1));
+        Assert.True(StartUpLinkingDone(world));
 
         world.Host.Click(Dialog + "/RequestPanel/FindButton");
 
@@ -152,12 +193,10 @@ public sealed class RestoreDialogTests
         using var world = Open("P-1", w =>
         {
             Linked(w);
-            // The sign-in at the start does not get to the link, so this machine is still user 42.
-            w.S.Fail("check_platform_saved", LoopbackGameServer.Failure.MissingKey, times: 1);
-            w.S.Fail("add_user_platform_game_id", LoopbackGameServer.Failure.Status500, times: 1);
+            StartUpLinkingFails(w);
             SaveTexts.WriteLocal("A1", ("A1", 3, 30));
         });
-        Assert.True(world.RunUntil(() => SocialUser.Instance()!._updateState == SocialUser.State.NothingToDo));
+        Assert.True(StartUpLinkingDone(world));
         Assert.Equal("42", UserController.GetUserId());
         string local = SaveTexts.Read(SaveLoadManager.FileType.Game);
         world.Host.Click(Dialog + "/RequestPanel/FindButton");
