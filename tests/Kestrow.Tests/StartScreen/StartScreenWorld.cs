@@ -22,6 +22,7 @@ public sealed class StartScreenWorld : IDisposable
 
     public StartScreenWorld(float introSeconds = 30f, bool returningPlayer = false)
     {
+        Kestrow.Tests.Support.ClassWideState.Reset();
         Application.Preferences = Prefs;
         SecurePrefs.Store = Prefs;
         Application.systemLanguage = "en";
@@ -93,6 +94,7 @@ public sealed class StartScreenWorld : IDisposable
     {
         Host.Dispose();
         Log.Dispose();
+        Kestrow.Tests.Support.ClassWideState.Reset();
         BeginAnimation.DownloaderProvider = () => null;
         GameManager.ResetStatics();
         SaveLoadManager.ResetStatics();
