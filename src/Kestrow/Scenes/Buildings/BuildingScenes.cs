@@ -16,6 +16,9 @@ public static class BuildingScenes
         "A1", "B1", "D1", "E1", "F1", "A2", "B2", "D2", "E2", "F2", "A3", "B3", "C3", "D3", "E3",
     };
 
+    /// <summary>The event buildings: played like the others, reskinned from the event catalogue's picture files.</summary>
+    public static IReadOnlyList<string> EventIds { get; } = new[] { "W1" };
+
     /// <summary>"Scene_" + id.</summary>
     public static string SceneName(string id) => ScenePrefix + id;
 
@@ -24,6 +27,18 @@ public static class BuildingScenes
     {
         var list = new List<SceneDefinition>(Ids.Count);
         foreach (var id in Ids)
+        {
+            string sceneId = id;
+            list.Add(new SceneDefinition(SceneName(sceneId), scene => BuildingSceneBuilder.Build(scene, sceneId)));
+        }
+        return list;
+    }
+
+    /// <summary>One scene definition per event building, built like the others.</summary>
+    public static IReadOnlyList<SceneDefinition> EventDefinitions()
+    {
+        var list = new List<SceneDefinition>(EventIds.Count);
+        foreach (var id in EventIds)
         {
             string sceneId = id;
             list.Add(new SceneDefinition(SceneName(sceneId), scene => BuildingSceneBuilder.Build(scene, sceneId)));
