@@ -23,22 +23,15 @@ public static class BuildingScenes
     public static string SceneName(string id) => ScenePrefix + id;
 
     /// <summary>One scene definition per building, in build order; each builds its scene with <see cref="BuildingSceneBuilder"/>.</summary>
-    public static IReadOnlyList<SceneDefinition> Definitions()
-    {
-        var list = new List<SceneDefinition>(Ids.Count);
-        foreach (var id in Ids)
-        {
-            string sceneId = id;
-            list.Add(new SceneDefinition(SceneName(sceneId), scene => BuildingSceneBuilder.Build(scene, sceneId)));
-        }
-        return list;
-    }
+    public static IReadOnlyList<SceneDefinition> Definitions() => DefinitionsOf(Ids);
 
     /// <summary>One scene definition per event building, built like the others.</summary>
-    public static IReadOnlyList<SceneDefinition> EventDefinitions()
+    public static IReadOnlyList<SceneDefinition> EventDefinitions() => DefinitionsOf(EventIds);
+
+    private static IReadOnlyList<SceneDefinition> DefinitionsOf(IReadOnlyList<string> ids)
     {
-        var list = new List<SceneDefinition>(EventIds.Count);
-        foreach (var id in EventIds)
+        var list = new List<SceneDefinition>(ids.Count);
+        foreach (var id in ids)
         {
             string sceneId = id;
             list.Add(new SceneDefinition(SceneName(sceneId), scene => BuildingSceneBuilder.Build(scene, sceneId)));
