@@ -50,6 +50,12 @@ public abstract class FormBase : Component
 
     public const string NoConsentError = "the player has not accepted the data-privacy terms yet";
 
+    /// <summary>
+    /// True when a post would go out now: a server is set up and the player's consent (when asked for) is given.
+    /// Components that talk to the server on their own wait for it instead of failing request after request.
+    /// </summary>
+    public static bool CanSend => IsServerConfigured && (SendingAllowed == null || SendingAllowed());
+
     /// <summary>Seconds a request may take before it is given up (a setting, 30 by default).</summary>
     public static double TimeoutSeconds
     {
