@@ -23,5 +23,6 @@ internal static class PictureCatalog
         ShopPictures.Register();
         CardPictures.Register();
         TutorialPictures.Register();
+        PrestigePictures.Register();
     }
 }

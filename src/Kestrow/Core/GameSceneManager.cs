@@ -296,10 +296,13 @@ public partial class GameSceneManager : Component
     public virtual void initFromSceneInfo(SceneInfo info)
     {
         _prestigeCounter = info.PrestigeCounter;
-        if (SecurePrefs.GetInt(IncrementPrestigeKey, 0) == 1)
+        // Only the building the payment named is restarted.
+        if (Kestrow.Progression.Prestige.IsIncrementPending(info.SceneId))
         {
             _prestigeCounter++;
-            SecurePrefs.DeleteKey(IncrementPrestigeKey);
+            // The record holds the raised counter at once: the building's file was just started afresh.
+            info.PrestigeCounter = _prestigeCounter;
+            Kestrow.Progression.Prestige.ClearIncrement();
         }
         blockadeStartTimeTicks = info.BlockadeStartTimeTicks;
         blockadeVideoTimeTicks = info.BlockadeVideoTimeTicks;

@@ -20,5 +20,6 @@ public static class DialogScenes
         Settings.SettingsScene.Definition,
         ShopScene.Definition,
         ChestScene.Definition,
+        PrestigeScene.Definition,
     };
 }

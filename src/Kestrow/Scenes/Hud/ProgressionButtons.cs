@@ -3,6 +3,7 @@ using Kestrow.Economy;
 using Kestrow.Engine;
 using Kestrow.Engine.Rendering;
 using Kestrow.Engine.Ui;
+using Kestrow.Interface;
 using Kestrow.Progression;
 
 namespace Kestrow.Scenes.Hud;
@@ -32,7 +33,7 @@ public static class ProgressionButtons
 
         var inventory = Slot(canvas, "BoostInventoryButton", 1);
         var inventoryButton = Face(inventory, "Button", "Button", BoostPictures.HudInventoryIcon, "Text", "Boosts", key: "MyBoosts");
-        inventory.AddComponent<SceneOpener>().Bind(inventoryButton, BoostInventoryPanelController.SceneName);
+        inventoryButton.gameObject.AddComponent<OpenDialogButton>().sceneName = BoostInventoryPanelController.SceneName;
 
         var cards = Slot(canvas, "CardPanelButton", 2);
         var cardsButton = Face(cards, "Button", DialogPictures.ButtonBlue, CardPictures.HudCardsIcon, "Text", "Cards", key: "Cards");
