@@ -114,6 +114,13 @@ internal sealed class DesktopApp : IDisposable
         else
             Loop();
         Shutdown();
+        var unsaved = BackgroundWriter.Shared.UnsavedFiles;
+        if (unsaved.Count > 0)
+        {
+            // Closing "successfully" while the disk holds an older game would be a lie.
+            Console.Error.WriteLine($"Kestrow: the game could not be saved to {string.Join(", ", unsaved)}; the disk holds an older state (the details are in {LogPath}).");
+            return Program.CrashExitCode;
+        }
         if (_options.ScreenshotPath != null && !_screenshotWritten)
         {
             Console.Error.WriteLine($"Kestrow: the screenshot {_options.ScreenshotPath} could not be written (the details are in {LogPath}).");

@@ -23,6 +23,7 @@ public sealed class BackgroundWriter
     private readonly LinkedList<List<FileToWrite>> _queue = new();
     private readonly Dictionary<string, int> _pending = new(StringComparer.Ordinal);
     private readonly HashSet<string> _settledFolders = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
     private List<FileToWrite>? _running;
     private List<FileToWrite>? _group;
     private int _groupDepth;
@@ -99,6 +100,30 @@ public sealed class BackgroundWriter
         }
     }
 
+    /// <summary>
+    /// The files whose last write failed (a full disk, a folder that became read-only): what the disk holds of them
+    /// is older than the game. Empty when every file's newest contents reached the disk.
+    /// </summary>
+    public IReadOnlyList<string> UnsavedFiles
+    {
+        get
+        {
+            lock (_gate)
+                return _unsaved.Order(StringComparer.Ordinal).ToList();
+        }
+    }
+
+    private void NoteResult(string path, bool written)
+    {
+        lock (_gate)
+        {
+            if (written)
+                _unsaved.Remove(path);
+            else
+                _unsaved.Add(path);
+        }
+    }
+
     /// <summary>Whether a file handed over is not on the disk yet.</summary>
     public bool IsPending(string path)
     {
@@ -151,6 +176,7 @@ public sealed class BackgroundWriter
             _queue.Clear();
             _pending.Clear();
             _settledFolders.Clear();
+            _unsaved.Clear();
             _group = null;
             _groupDepth = 0;
             CrashHook = null;
@@ -304,13 +330,17 @@ public sealed class BackgroundWriter
             foreach (var (file, bytes) in ready)
             {
                 bool written = WriteOne(file.Path, bytes);
+                NoteResult(file.Path, written);
                 file.Done?.Invoke(written);
             }
             return;
         }
         bool committed = Commit(folder, ready);
         foreach (var (file, _) in ready)
+        {
+            NoteResult(file.Path, committed);
             file.Done?.Invoke(committed);
+        }
     }
 
     private bool WriteOne(string path, byte[] bytes)

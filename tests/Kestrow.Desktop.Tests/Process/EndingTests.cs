@@ -43,6 +43,21 @@ public sealed class EndingTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_cannot_be_written_on_quitting_is_said_and_the_exit_code_is_1()
+    {
+        using var game = GameProcess.Start("--headless", "--data-dir", _data, "--scene", "Scene_A1");
+        Assert.True(game.WaitForLog(_data, "First frame run"), game.Stdout + game.Stderr);
+        // The disk refuses the building's file from now on (its temporary file cannot be made).
+        Directory.CreateDirectory(Path.Combine(_data, "Scene_A1_save.dat.tmp"));
+
+        game.Signal(15);
+
+        Assert.Equal(1, game.WaitForExit(30));
+        Assert.Contains("the game could not be saved to", game.Stderr);
+        Assert.Contains(Path.Combine(_data, "Scene_A1_save.dat"), game.Stderr);
+    }
+
+    [Fact]
     public void A_kill_at_random_moments_while_levels_are_bought_leaves_a_whole_save()
     {
         var first = GameProcess.Run("--headless", "--frames", "10", "--data-dir", _data, "--scene", "Scene_A1");

@@ -169,6 +169,12 @@ public sealed class BackgroundWriterTests : IDisposable
         Assert.Equal("building 1", Read("building"));
         Assert.Contains(_log.Errors, l => l.Contains("Cannot write " + PathOf("building")));
         Assert.False(File.Exists(PathOf("game") + SafeFile.TempSuffix));
+        Assert.Equal(new[] { PathOf("building"), PathOf("game") }, _writer.UnsavedFiles);
+
+        Directory.Delete(PathOf("building") + SafeFile.TempSuffix);
+        SaveBoth("game 3", "building 3");
+        _writer.Flush();
+        Assert.Empty(_writer.UnsavedFiles);
     }
 
     [Theory]
