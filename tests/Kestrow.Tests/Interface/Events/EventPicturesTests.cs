@@ -67,7 +67,7 @@ public sealed class EventPicturesTests : IDisposable
         // Pictures without a file in the catalogue keep their own (their importers say so in the log).
         Assert.Equal(BuildingPictureNames.Base("W1"), _w.ImageOf("House_W1/Sky/Base").sprite);
         Assert.Contains(_w.Errors, e => e.Contains("file info not found for eventName W1 and urlEventName Base", StringComparison.Ordinal));
-        Assert.Empty(_w.Errors.Where(e => !e.Contains("FileType", StringComparison.Ordinal) && !e.Contains("file info not found", StringComparison.Ordinal)));
+        Assert.DoesNotContain(_w.Errors, e => !e.Contains("FileType", StringComparison.Ordinal) && !e.Contains("file info not found", StringComparison.Ordinal));
     }
 
     [Theory]
