@@ -44,5 +44,6 @@ public static class GameBuild
         StartScene.RegisterPrefabs();
         ProgressionPrefabs.Register();
         Scenes.Events.LoadScreenPrefabBuilder.Register();
+        Scenes.Widgets.WidgetPrefabs.Register();
     }
 }
