@@ -76,6 +76,10 @@ internal sealed class DesktopApp : IDisposable
             firstScene = _options.Scene ?? GameBuild.FirstScene;
             if (_options.Cash is double cash)
                 DeveloperCash.Install(cash);
+            if (_options.NoTutorials)
+                Kestrow.Tutorials.TutorialsSwitch.enabled = false;
+            if (_options.ClockAheadHours is double hours)
+                Kestrow.Engine.Clock.Provider = new ClockAhead(hours);
             if (_options.Road is int floors)
                 DeveloperRoad.Install(floors);
         }
