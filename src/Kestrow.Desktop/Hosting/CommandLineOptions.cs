@@ -35,4 +35,13 @@ internal sealed record CommandLineOptions
 
     /// <summary>Developer aid: show the renderer's test card instead of the game (<c>--test-card</c>).</summary>
     public bool TestCard { get; init; }
+
+    /// <summary>The settings file to read instead of the one beside the executable (<c>--settings</c>).</summary>
+    public string? SettingsFile { get; init; }
+
+    /// <summary>Developer aid: run without a window, sound or fonts (<c>--headless</c>).</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Developer aid: buy a level every frame the cash allows in the first building (<c>--autobuy</c>).</summary>
+    public bool Autobuy { get; init; }
 }

@@ -32,7 +32,7 @@ public sealed class PushNotificationController : Component
             gameObject.SetActive(false);
             return;
         }
-        if (_form == null)
+        if (_form == null || !FormBase.CanSend)
             return;
         _form.Request(_userId, _secret, NotificationsOffForm.RequestType.Request);
         StartCoroutine(WaitForSwitch());
@@ -59,7 +59,7 @@ public sealed class PushNotificationController : Component
 
     private void Switch(NotificationsOffForm.RequestType to)
     {
-        if (_switching || !FormBase.IsServerConfigured)
+        if (_switching || !FormBase.CanSend)
             return;
         StartCoroutine(SwitchStep(to));
     }

@@ -64,7 +64,7 @@ public sealed class VoucherManager : Component
     public override void onStart()
     {
         SharedNote?.SetActive(false);
-        if (FormBase.IsServerConfigured)
+        if (FormBase.CanSend)
             StartCoroutine(CheckForMoney());
     }
 
@@ -83,7 +83,7 @@ public sealed class VoucherManager : Component
             return;
         }
         SetLabel(referalCode, Localization.TryGet(LoadingTextKey, out string loading) ? loading : LoadingText);
-        if (!FormBase.IsServerConfigured || _codeRequestInFlight || Time.unscaledTime < _nextCodeRequestAt)
+        if (!FormBase.CanSend || _codeRequestInFlight || Time.unscaledTime < _nextCodeRequestAt)
             return;
         StartCoroutine(RequestCode());
     }
@@ -161,7 +161,7 @@ public sealed class VoucherManager : Component
     public void EnterCode(string code)
     {
         string typed = (code ?? "").Trim();
-        if (typed.Length == 0 || _redeemInFlight || typed == _lastAnsweredCode || !FormBase.IsServerConfigured)
+        if (typed.Length == 0 || _redeemInFlight || typed == _lastAnsweredCode || !FormBase.CanSend)
             return;
         StartCoroutine(Redeem(typed));
     }

@@ -192,6 +192,8 @@ public sealed class FirstBuildingTutorialRunTests : IDisposable
         Assert.True(_host.RunUntil(() => _host.Find("StartButton")?.activeInHierarchy == true, 60 * 14));
         Tap("StartButton");
         Assert.True(_host.RunUntil(() => SceneManager.IsSceneLoaded("Scene_A1"), 60 * 6));
+        // The data-privacy consent comes first, over everything else.
+        Tap("DataPrivacyPanel/Frame/AcceptButton");
 
         // Steps 2 to 8: the intro pages, one per press.
         for (int page = 1; page <= 6; page++)

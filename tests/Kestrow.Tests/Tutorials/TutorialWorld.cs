@@ -22,7 +22,7 @@ public sealed class TutorialWorld : IDisposable
     {
         ResetStatics();
         TutorialsSwitch.enabled = true;
-        Preferences = new MemoryPreferenceStore();
+        Preferences = Kestrow.Tests.Support.Consent.Accepted(new MemoryPreferenceStore());
         Application.Preferences = Preferences;
         SecurePrefs.Store = Preferences;
         Kestrow.Engine.Platform.Audio.Player = new SilentAudioPlayer();

@@ -170,6 +170,7 @@ public static class BuildingSceneBuilder
         Overview.ProductionButtonBuilder.Build(canvas, grid.GetComponent<FloorController>());
         Map.MapPanelBuilder.Build(scene);
         Tutorials.TutorialPlacement.Build(scene, id, scripts);
+        ConsentPanelBuilder.Build(scene);
     }
 
     /// <summary>

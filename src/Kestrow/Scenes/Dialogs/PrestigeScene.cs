@@ -72,6 +72,7 @@ public static class PrestigeScene
         hint.SetActive(false);
 
         frame.AddComponent<PrestigePanelController>();
+        Tutorials.PrestigeHintScenes.AddToPrestigeDialog(frame);
     }
 
     private static void BigNumber(GameObject parent, string name, float x, float fromTop, string text)

@@ -162,26 +162,20 @@ public static class ShopScene
         NotificationSwitchRow.Build(content, RowHeight, withBackground: true);
 
         // What a purchase gives.
-        var boost = Popup(safeArea, "BoostPanel", 880f, "ShopBoostBought", "Boost bought!", out var boostFrame);
+        shop.BoostTextLabel = ResultPopup(safeArea, "BoostPanel", "ShopBoostBought", "Boost bought!", "BoostImage", BoostPictures.X2,
+            "BoostTextLabel", ("ShopBoostBoughtText", "It waits among your boosts. Start it whenever you like!"), shop.CloseBoostPanel,
+            out var boost, out var boostImage);
         shop.BoostPanel = boost;
-        shop.BoostImage = DialogKit.Icon(boostFrame, "BoostImage", BoostPictures.X2, 200f, DialogKit.HeaderHeight + 140f);
-        shop.BoostTextLabel = Big(boostFrame, "BoostTextLabel", DialogKit.HeaderHeight + 270f);
-        Text(boostFrame, "Text", DialogKit.HeaderHeight + 350f, 200f, "ShopBoostBoughtText", "It waits among your boosts. Start it whenever you like!");
-        Ok(boostFrame, "OKButton", shop.CloseBoostPanel);
-
-        var cash = Popup(safeArea, "InstantCashPanel", 760f, "ShopCashBought", "Cash for you!", out var cashFrame);
+        shop.BoostImage = boostImage;
+        shop.InstantCashTextLabel = ResultPopup(safeArea, "InstantCashPanel", "ShopCashBought", "Cash for you!", "Icon", "CashIcon",
+            "InstantCashTextLabel", null, shop.CloseInstantCashPanel, out var cash, out _);
         shop.InstantCashPanel = cash;
-        DialogKit.Icon(cashFrame, "Icon", "CashIcon", 180f, DialogKit.HeaderHeight + 130f);
-        shop.InstantCashTextLabel = Big(cashFrame, "InstantCashTextLabel", DialogKit.HeaderHeight + 280f);
-        Ok(cashFrame, "OKButton", shop.CloseInstantCashPanel);
-
-        var chest = Popup(safeArea, "ChestPanel", 760f, "ShopChestBought", "Chest opened!", out var chestFrame);
-        shop.ChestPanel = chest;
-        shop.ChestImage = DialogKit.Icon(chestFrame, "ChestImage", ShopPictures.CommonChest, 220f, DialogKit.HeaderHeight + 150f);
-        var chestText = Big(chestFrame, "ChestText", DialogKit.HeaderHeight + 310f);
+        var chestText = ResultPopup(safeArea, "ChestPanel", "ShopChestBought", "Chest opened!", "ChestImage", ShopPictures.CommonChest,
+            "ChestText", null, shop.CloseChestPanel, out var chest, out var chestImage);
         chestText.fontSize = 56f;
         shop.ChestText = chestText;
-        Ok(chestFrame, "OKButton", shop.CloseChestPanel);
+        shop.ChestPanel = chest;
+        shop.ChestImage = chestImage;
 
         var poor = Popup(safeArea, "NotEnoughDruvMoneyPanel", 760f, "NotEnoughDruvMoney", "Not enough Druv Money!", out var poorFrame);
         shop.NotEnoughDruvMoneyPanel = poor;
@@ -190,18 +184,12 @@ public static class ShopScene
         Ok(poorFrame, "OKButton", shop.CloseNotEnoughDMPanel);
 
         // What a referral code gives.
-        var voucher = Popup(safeArea, "VoucherPanel", 760f, "VoucherAccepted", "Code accepted!", out var voucherFrame);
+        vouchers.AmountText = ResultPopup(safeArea, "VoucherPanel", "VoucherAccepted", "Code accepted!", "Icon", "DruvMoneyIcon",
+            "AmountText", null, vouchers.CloseVoucherPanel, out var voucher, out _);
         vouchers.VoucherPanel = voucher;
-        DialogKit.Icon(voucherFrame, "Icon", "DruvMoneyIcon", 170f, DialogKit.HeaderHeight + 120f);
-        vouchers.AmountText = Big(voucherFrame, "AmountText", DialogKit.HeaderHeight + 270f);
-        Ok(voucherFrame, "OKButton", vouchers.CloseVoucherPanel);
-
-        var shared = Popup(safeArea, "ShareReceivedPanel", 820f, "ShareReceived", "Friends used your code!", out var sharedFrame);
+        vouchers.ShareText = ResultPopup(safeArea, "ShareReceivedPanel", "ShareReceived", "Friends used your code!", "Icon", "DruvMoneyIcon",
+            "ShareText", ("ShareReceivedText", "Your Druv Money for sharing."), vouchers.CloseSharePanel, out var shared, out _);
         vouchers.ShareReceivedPanel = shared;
-        DialogKit.Icon(sharedFrame, "Icon", "DruvMoneyIcon", 170f, DialogKit.HeaderHeight + 120f);
-        vouchers.ShareText = Big(sharedFrame, "ShareText", DialogKit.HeaderHeight + 270f);
-        Text(sharedFrame, "Text", DialogKit.HeaderHeight + 350f, 120f, "ShareReceivedText", "Your Druv Money for sharing.");
-        Ok(sharedFrame, "OKButton", vouchers.CloseSharePanel);
 
         var refused = Popup(safeArea, "CodeNotViablePanel", 700f, "CodeNotViable", "Code not valid", out var refusedFrame);
         vouchers.CodeNotViablePanel = refused;
@@ -385,6 +373,21 @@ public static class ShopScene
         DialogKit.Title(frame, "Title", titleKey, title);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>
+    /// A result panel: its picture, a large label (returned) and, when given, a line of text under it, and OK.
+    /// </summary>
+    private static Label ResultPopup(GameObject parent, string name, string titleKey, string title, string pictureName, string picture,
+        string labelName, (string Key, string English)? note, Action close, out GameObject panel, out Image image)
+    {
+        panel = Popup(parent, name, note == null ? 760f : 860f, titleKey, title, out var frame);
+        image = DialogKit.Icon(frame, pictureName, picture, 190f, DialogKit.HeaderHeight + 130f);
+        var big = Big(frame, labelName, DialogKit.HeaderHeight + 270f);
+        if (note is { } line)
+            Text(frame, "Text", DialogKit.HeaderHeight + 360f, 160f, line.Key, line.English);
+        Ok(frame, "OKButton", close);
+        return big;
     }
 
     /// <summary>The confirmation of one offer: its picture and text, its price, "BuyButton" and "CloseButton".</summary>
