@@ -101,6 +101,10 @@ internal sealed class DesktopApp : IDisposable
                 DeveloperCash.Install(cash);
             if (_options.Autobuy)
                 DeveloperAutobuy.Install();
+            if (_options.NoTutorials)
+                Kestrow.Tutorials.TutorialsSwitch.enabled = false;
+            if (_options.ClockAheadHours is double hours)
+                Kestrow.Engine.Clock.Provider = new ClockAhead(hours);
             if (_options.Road is int floors)
                 DeveloperRoad.Install(floors);
         }

@@ -24,5 +24,7 @@ internal static class PictureCatalog
         CardPictures.Register();
         TutorialPictures.Register();
         PrestigePictures.Register();
+        WelcomeBackPictures.Register();
+        DailyRewardPictures.Register();
     }
 }

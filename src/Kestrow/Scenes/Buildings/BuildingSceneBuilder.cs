@@ -163,6 +163,8 @@ public static class BuildingSceneBuilder
 
         sceneState.idleLayoutHell = grid;
         FigureFolders(sceneState, id, house);
+        if (Interface.Map.MapController.isEventButton(id))
+            EventSkin.Apply(house, id);
 
         var canvas = HudBuilder.Build(scene, sceneState);
         FastForwardButton(canvas);
