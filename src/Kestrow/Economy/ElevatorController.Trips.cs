@@ -111,6 +111,7 @@ public partial class ElevatorController
 
     // What the lift's labels show, so they are only rebuilt on change.
     private IdleNumber? _shownLiftMoney;
+    private IdleNumber? _shownLiftText;
     private int _shownFill = -1;
 
     private static readonly IdleNumber Zero = new(0);
@@ -700,8 +701,8 @@ public partial class ElevatorController
         bool any = money.getValue() > 0d;
         _collectorText?.SetActive(any);
         _collectorCoin?.SetActive(any);
-        if (any && _collectorLabel != null)
-            _collectorLabel.text = money.ToString();
+        if (any)
+            AmountText.Show(_collectorLabel, money, ref _shownLiftText);
         var hub = idleManager;
         if (_liftFillImage != null && hub != null)
         {

@@ -45,6 +45,7 @@ public class GetAwayCar : Component
     private RectTransform? _baseTransform;
     private bool _deliver;
     private IdleNumber? _shownMoney;
+    private IdleNumber? _shownText;
 
     private static readonly IdleNumber Zero = new(0);
 
@@ -358,7 +359,7 @@ public class GetAwayCar : Component
         _driver?.SetActive(any);
         _driverImage?.SetActive(any);
         _driverText?.SetActive(any);
-        if (any && _driverLabel != null)
-            _driverLabel.text = money.ToString();
+        if (any)
+            AmountText.Show(_driverLabel, money, ref _shownText);
     }
 }

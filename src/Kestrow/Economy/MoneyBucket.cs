@@ -31,6 +31,7 @@ public class MoneyBucket : Component
 
     // What the display shows now, so it is only rebuilt when the money changes.
     private IdleNumber? _shownMoney;
+    private IdleNumber? _shownText;
     private int _shownFill = -1;
 
     public override void onCreate()
@@ -174,8 +175,8 @@ public class MoneyBucket : Component
         bool any = money.getValue() > 0d;
         _textObject?.SetActive(any);
         _coinObject?.SetActive(any);
-        if (any && _textfield != null)
-            _textfield.text = money.ToString();
+        if (any)
+            AmountText.Show(_textfield, money, ref _shownText);
         if (_fillImage != null && _idleManager != null)
         {
             int index = _idleManager.getLiftFillLevelBackgroundsIndex4MoneyBucket(money, _thisIdle);

@@ -36,6 +36,7 @@ public class TransportWorker : Component
     private bool _positioned;
     private bool _restoredChecked;
     private IdleNumber? _shownMoney;
+    private IdleNumber? _shownText;
 
     private static readonly IdleNumber Zero = new(0);
 
@@ -268,7 +269,7 @@ public class TransportWorker : Component
         bool any = money.getValue() > 0d;
         _text?.SetActive(any);
         _coin?.SetActive(any);
-        if (any && _label != null)
-            _label.text = money.ToString();
+        if (any)
+            AmountText.Show(_label, money, ref _shownText);
     }
 }
