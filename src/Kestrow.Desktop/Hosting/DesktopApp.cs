@@ -28,6 +28,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly DesktopInput _input = new();
     private readonly FrameTimer _timer = new();
+    private readonly FrameStats _stats = new();
     private LogFile? _log;
     private EngineHost? _engine;
     private RaylibRenderer? _renderer;
@@ -50,10 +51,11 @@ internal sealed class DesktopApp : IDisposable
         StartLogAndData();
         var settingsPath = Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName);
         GameSettings.Current = GameSettings.Load(settingsPath);
-        var fontLoading = FontSet.StartLoading(DesktopSettings.Load(settingsPath));
+        var desktopSettings = DesktopSettings.Load(settingsPath);
+        var fontLoading = FontSet.StartLoading(desktopSettings);
         Application.Preferences = new JsonPreferenceStore(Path.Combine(_dataDir, PreferencesFileName));
 
-        OpenWindow();
+        OpenWindow(desktopSettings.AntiAliasing);
         Application.Opener = new DesktopOpener();
         Application.Clipboard = new DesktopClipboard();
         OpenAudio();
@@ -98,7 +100,7 @@ internal sealed class DesktopApp : IDisposable
         EngineLog.Info($"Kestrow {Application.version} on {Environment.OSVersion}, .NET {Environment.Version}; data folder {_dataDir}");
     }
 
-    private void OpenWindow()
+    private void OpenWindow(bool? antiAliasingSetting)
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
@@ -107,17 +109,40 @@ internal sealed class DesktopApp : IDisposable
                 throw new InvalidOperationException("The game window cannot open: " + problem + ".");
         }
         RaylibCallbacks.Install(_log);
+        bool antiAliasing = AntiAliasingChoice.Initial(antiAliasingSetting, AntiAliasingChoice.SoftwareRequested(Environment.GetEnvironmentVariable));
+        InitWindow(antiAliasing);
+        string? renderer = RaylibCallbacks.GlRenderer;
+        bool software = AntiAliasingChoice.IsSoftware(renderer);
+        if (antiAliasingSetting == null && antiAliasing && software)
+        {
+            // The environment did not tell, the renderer does: a software rasteriser draws without anti-aliasing.
+            Raylib.CloseWindow();
+            antiAliasing = false;
+            InitWindow(antiAliasing);
+        }
+        GpuTexture.Software = software || (antiAliasingSetting == null && AntiAliasingChoice.SoftwareRequested(Environment.GetEnvironmentVariable));
+        EngineLog.Info("Anti-aliasing " + (antiAliasing ? "on" : "off") + ", picture filtering " + (GpuTexture.Software ? "bilinear" : "trilinear") + " (" +
+                       (antiAliasingSetting != null ? "set in " + DesktopSettings.FileName : software ? "software rasteriser" : "graphics card") +
+                       "; renderer " + (renderer ?? "unknown") + ")");
+        // Escape is the game's back key, never "close the window".
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        // The loop keeps its own pace (below), so it can tell a frame's work from its wait.
+        Raylib.SetTargetFPS(0);
+    }
+
+    private void InitWindow(bool antiAliasing)
+    {
         // AlwaysRunWindow: raylib would otherwise block inside its event polling while the window is minimised, and
         // the game would never hear that it went to the background; the loop below does the waiting itself.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
+        if (antiAliasing)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The game window could not be opened (is there a display?).");
         _windowOpen = true;
-        // Escape is the game's back key, never "close the window".
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
-        Raylib.SetTargetFPS(60);
     }
 
     private void OpenAudio()
@@ -205,7 +230,8 @@ internal sealed class DesktopApp : IDisposable
     private void RunOneFrame(bool screenshot)
     {
         var engine = _engine!;
-        float dt = _timer.Next(_clock.Elapsed.TotalSeconds);
+        double start = _clock.Elapsed.TotalSeconds;
+        float dt = _timer.Next(start);
         var input = _input.Read(new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         Raylib.BeginDrawing();
         engine.RunFrame(dt, input);
@@ -215,6 +241,27 @@ internal sealed class DesktopApp : IDisposable
         if (screenshot && _options.ScreenshotPath != null)
             _screenshotWritten = Screenshot.Capture(_options.ScreenshotPath);
         Raylib.EndDrawing();
+        double end = _clock.Elapsed.TotalSeconds;
+        _stats.Add(end - start, end);
+        Pace(start);
+    }
+
+    private double _deadline = double.NaN;
+
+    /// <summary>
+    /// Waits for the next sixtieth of a second on a steady beat (a late frame does not shift the later ones; a frame
+    /// more than a beat late starts the beat afresh).
+    /// </summary>
+    private void Pace(double frameStart)
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        _deadline = double.IsNaN(_deadline) || now > _deadline + FrameTimer.NominalDelta ? frameStart + FrameTimer.NominalDelta : _deadline + FrameTimer.NominalDelta;
+        double until = _deadline;
+        double left = until - now;
+        if (left > 0.0005)
+            Thread.Sleep(TimeSpan.FromSeconds(left - 0.0003));
+        while (_clock.Elapsed.TotalSeconds < until)
+            Thread.SpinWait(64);
     }
 
     private static double SinceProcessStart()
@@ -238,6 +285,7 @@ internal sealed class DesktopApp : IDisposable
         if (_shutDown)
             return;
         _shutDown = true;
+        _stats.ReportTotal();
         Step("onQuit", () => _engine?.Quit());
         Step("saving the preferences", () => Application.Preferences.Save());
         Step("unloading the scenes", () => _engine?.Dispose());

@@ -139,8 +139,10 @@ public static class BuildingSceneBuilder
 
         var view = scene.CreateObject("BuildingView");
         view.transform.Stretch();
+        // The viewport catches the drags that scroll the building; it is never seen (the house covers it), so it
+        // draws nothing, which spares a software renderer a pass over the whole screen.
         var viewport = view.AddComponent<Image>();
-        viewport.color = Color.FromBytes(0x2A, 0x1C, 0x14);
+        viewport.color = Color.FromBytes(0x2A, 0x1C, 0x14).WithAlpha(0f);
         var scroll = view.AddComponent<ScrollView>();
         view.AddComponent<BuildingScrollRange>();
         if (!Prefabs.Exists(WorkerColorer.PrefabPath))
