@@ -9,8 +9,9 @@ namespace Kestrow.Bench;
 
 /// <summary>
 /// Saving and loading the game file and the file of one building with 30 floors: serialise, encrypt and write
-/// atomically (temporary file, flush to disk, rename), and the way back: read, decrypt, parse and hand the records
-/// to the game state. Goals: saving under 5 ms, loading under 10 ms.
+/// atomically as one save (temporary files, flush to disk, commit file, renames), waiting until it is on the disk,
+/// and the way back: read, decrypt, parse and hand the records to the game state. Goals: saving under 5 ms, loading
+/// under 10 ms. (A frame waits only for the capture; see LevelPurchaseBench.)
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -84,7 +85,11 @@ public class SaveBench
 
     /// <summary>Both files written from the running game.</summary>
     [Benchmark]
-    public void SaveGameAndBuilding() => _saver.Save(false, false);
+    public void SaveGameAndBuilding()
+    {
+        _saver.Save(false, false);
+        BackgroundWriter.Shared.Flush();
+    }
 
     /// <summary>Both files read back into the running game.</summary>
     [Benchmark]

@@ -1,4 +1,5 @@
 using Kestrow.Desktop.Hosting;
+using Kestrow;
 using Kestrow.Engine;
 
 namespace Kestrow.Desktop;
@@ -21,6 +22,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (!options.TestCard && !CommandLine.TryCheckScene(options.Scene, GameBuild.BuildList().Select(s => s.Name).ToList(), out error))
+        {
+            Console.Error.WriteLine("Kestrow: " + error);
+            return CommandLine.BadUsageExitCode;
+        }
 
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             EngineLog.Error("Kestrow stopped on an unexpected error: " + e.ExceptionObject);
@@ -29,6 +35,12 @@ public static class Program
         try
         {
             return app.Run();
+        }
+        catch (StartupFailure failure)
+        {
+            Console.Error.WriteLine("Kestrow: " + failure.Message);
+            app.WriteToLogFile("Kestrow cannot start: " + failure.Message);
+            return failure.ExitCode;
         }
         catch (Exception e)
         {

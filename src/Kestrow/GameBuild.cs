@@ -18,14 +18,16 @@ public static class GameBuild
     public static string FirstScene => StartScene.Name;
 
     /// <summary>
-    /// Every scene of the game, in build order: the start scene, the fifteen buildings, then the dialogs.
+    /// Every scene of the game, in build order: the start scene, the fifteen buildings, the event building, then the dialogs.
     /// The widget showcase stays at the end for developers (the desktop's --scene DemoScene).
     /// </summary>
     public static IReadOnlyList<SceneDefinition> BuildList()
     {
         var list = new List<SceneDefinition> { StartScene.Definition };
         list.AddRange(BuildingScenes.Definitions());
+        list.AddRange(BuildingScenes.EventDefinitions());
         list.AddRange(DialogScenes.Definitions());
+        list.AddRange(Scenes.Tutorials.TutorialInfoScenes.Definitions());
         list.Add(DemoScene.Definition);
         return list;
     }
@@ -41,5 +43,6 @@ public static class GameBuild
         Sounds.RegisterClipLengths();
         StartScene.RegisterPrefabs();
         ProgressionPrefabs.Register();
+        Scenes.Events.LoadScreenPrefabBuilder.Register();
     }
 }

@@ -22,6 +22,11 @@ public class CommandLineTests
         Assert.Equal("Scene_B2", a.Scene);
         Assert.Equal(1e6, a.Cash);
 
+        Assert.True(CommandLine.TryParse(new[] { "--headless", "--autobuy", "--settings", "my settings.json" }, out var c, out _));
+        Assert.True(c.Headless);
+        Assert.True(c.Autobuy);
+        Assert.Equal("my settings.json", c.SettingsFile);
+
         Assert.True(CommandLine.TryParse(new[] { "--data-dir=/tmp/x", "--frames=5", "--screenshot=a=b.png" }, out var b, out _));
         Assert.Equal("/tmp/x", b.DataDir);
         Assert.Equal(5, b.Frames);
@@ -52,6 +57,9 @@ public class CommandLineTests
     [InlineData("--test-card takes no value", "--test-card=yes")]
     [InlineData("--cash needs a positive amount, not 'lots'", "--cash", "lots")]
     [InlineData("--cash needs a positive amount, not '-5'", "--cash=-5")]
+    [InlineData("--headless takes no value", "--headless=1")]
+    [InlineData("--settings needs a file path", "--settings")]
+    [InlineData("--screenshot needs the window; it cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
     public void Bad_flags_are_refused_with_a_clear_message(string expected, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out string error));
@@ -61,7 +69,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_names_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--help", "--test-card", "--scene", "--cash" })
+        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--help", "--test-card", "--scene", "--cash", "--settings", "--headless", "--autobuy" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }

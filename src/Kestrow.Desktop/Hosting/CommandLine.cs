@@ -19,11 +19,22 @@ internal static class CommandLine
           --test-card         developer aid: show the renderer test card instead of the game
           --scene NAME        developer aid: open this scene of the build first ("Scene_B2", "DemoScene")
           --cash AMOUNT       developer aid: add this much cash in the first building opened (e.g. 1e6)
+          --settings FILE     read the settings of the build from FILE instead of the
+                              kestrow.settings.json beside the executable
+          --headless          developer aid: run the game without a window, sound or fonts
+                              (until --frames, a closing signal, or the game quits)
+          --autobuy           developer aid: in the first building, buy a level every frame
+                              the cash allows (floor 1, the elevator and the base in turn)
           --press A,B,...     developer aid: press these buttons (object names or paths) a second apart;
                               "open:SCENE" opens that dialog on top
           --road N            developer aid: in the first building opened, open N floors and hire a manager for
                               each of them, the lift and the base, so the whole money road runs by itself
+          --no-tutorials      developer aid: play without the tutorials and story pages
+          --clock-ahead HOURS developer aid: run the game's clock this many hours ahead (offline earnings, boosts)
           --help, -h          show this text
+
+        Exit codes: 0 closed normally (saved), 1 the game cannot start or failed (the reason
+        is printed), 2 a wrong command line.
 
         Keys: mouse = finger, wheel = scroll, Escape = back, F12 = screenshot into the data folder.
         """;
@@ -70,13 +81,37 @@ internal static class CommandLine
             switch (flag)
             {
                 case "--test-card":
+                case "--headless":
+                case "--autobuy":
                     if (inlineValue != null)
                     {
-                        error = "--test-card takes no value.";
+                        error = flag + " takes no value.";
                         return false;
                     }
-                    options = options with { TestCard = true };
+                    options = flag switch
+                    {
+                        "--test-card" => options with { TestCard = true },
+                        "--headless" => options with { Headless = true },
+                        _ => options with { Autobuy = true },
+                    };
                     break;
+
+                case "--no-tutorials":
+                    if (inlineValue != null)
+                    {
+                        error = "--no-tutorials takes no value.";
+                        return false;
+                    }
+                    options = options with { NoTutorials = true };
+                    break;
+
+                case "--settings":
+                {
+                    if (!TakeValue(args, ref i, inlineValue, flag, "a file path", out string value, out error))
+                        return false;
+                    options = options with { SettingsFile = value };
+                    break;
+                }
 
                 case "--data-dir":
                 {
@@ -136,6 +171,19 @@ internal static class CommandLine
                     break;
                 }
 
+                case "--clock-ahead":
+                {
+                    if (!TakeValue(args, ref i, inlineValue, flag, "a number of hours", out string value, out error))
+                        return false;
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double hours) || !double.IsFinite(hours) || Math.Abs(hours) > 24 * 365 * 10)
+                    {
+                        error = $"--clock-ahead needs a number of hours, not '{value}'.";
+                        return false;
+                    }
+                    options = options with { ClockAheadHours = hours };
+                    break;
+                }
+
                 case "--frames":
                 {
                     if (!TakeValue(args, ref i, inlineValue, flag, "a number of frames", out string value, out error))
@@ -154,7 +202,24 @@ internal static class CommandLine
                     return false;
             }
         }
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            error = "--screenshot needs the window; it cannot be combined with --headless.";
+            return false;
+        }
         return true;
+    }
+
+    /// <summary>
+    /// Checks a --scene name against the scenes of the build; the message for the player when it is none of them.
+    /// </summary>
+    public static bool TryCheckScene(string? scene, IReadOnlyCollection<string> sceneNames, out string error)
+    {
+        error = "";
+        if (scene == null || sceneNames.Contains(scene))
+            return true;
+        error = $"--scene: the game has no scene '{scene}'. Its scenes are: {string.Join(", ", sceneNames)}.";
+        return false;
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string? inlineValue, string flag, string what, out string value, out string error)

@@ -27,6 +27,21 @@ internal sealed record CommandLineOptions
     /// <summary>Developer aid: buttons to press one after another once the game runs (<c>--press</c>).</summary>
     public string? Press { get; init; }
 
+    /// <summary>Developer aid: hours the game's wall clock runs ahead of the system's (<c>--clock-ahead</c>).</summary>
+    public double? ClockAheadHours { get; init; }
+
+    /// <summary>Developer aid: play without the tutorials and story pages (<c>--no-tutorials</c>).</summary>
+    public bool NoTutorials { get; init; }
+
     /// <summary>Developer aid: show the renderer's test card instead of the game (<c>--test-card</c>).</summary>
     public bool TestCard { get; init; }
+
+    /// <summary>The settings file to read instead of the one beside the executable (<c>--settings</c>).</summary>
+    public string? SettingsFile { get; init; }
+
+    /// <summary>Developer aid: run without a window, sound or fonts (<c>--headless</c>).</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Developer aid: buy a level every frame the cash allows in the first building (<c>--autobuy</c>).</summary>
+    public bool Autobuy { get; init; }
 }

@@ -7,6 +7,7 @@ using Kestrow.Desktop.Rendering;
 using Kestrow.Desktop.Text;
 using Kestrow.Engine;
 using Kestrow.Engine.Platform;
+using Kestrow.Engine.Rendering;
 using Raylib_cs;
 using EngineAudio = Kestrow.Engine.Platform.Audio;
 
@@ -39,31 +40,53 @@ internal sealed class DesktopApp : IDisposable
     private bool _screenshotWritten;
     private bool _shutDown;
     private string _dataDir = "";
+    private DataFolderLock? _lock;
+    private QuitSignals? _signals;
 
     public DesktopApp(CommandLineOptions options) => _options = options;
 
     /// <summary>Where the log file is (for the message of a crash), once it is open.</summary>
     public string? LogPath => _log?.Path;
 
-    /// <summary>Runs the game until the window closes; the exit code.</summary>
+    /// <summary>A line for the log file only (the console has it already), once the file is open.</summary>
+    public void WriteToLogFile(string line) => _log?.WriteToFile(LogSeverity.Error, line);
+
+    /// <summary>
+    /// Runs the game until the window closes (or a closing signal comes); the exit code. What keeps the game from
+    /// starting is thrown as <see cref="StartupFailure"/> before any window opens.
+    /// </summary>
     public int Run()
     {
         StartLogAndData();
-        var settingsPath = Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName);
-        GameSettings.Current = GameSettings.Load(settingsPath);
-        var desktopSettings = DesktopSettings.Load(settingsPath);
-        var fontLoading = FontSet.StartLoading(desktopSettings);
+        var settingsPath = _options.SettingsFile != null ? Path.GetFullPath(_options.SettingsFile) : Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName);
+        if (!GameSettings.TryLoad(settingsPath, out var settings, out string? settingsError))
+            throw new StartupFailure("the settings file cannot be used: " + settingsError + ". Mend or remove it.");
+        GameSettings.Current = settings;
+        CheckScreenshotPath();
+        _signals = QuitSignals.Install();
+        // A save a crash interrupted is finished before anything reads the folder.
+        BackgroundWriter.Shared.Settle(_dataDir);
         Application.Preferences = new JsonPreferenceStore(Path.Combine(_dataDir, PreferencesFileName));
 
-        OpenWindow(desktopSettings.AntiAliasing);
-        Application.Opener = new DesktopOpener();
-        Application.Clipboard = new DesktopClipboard();
-        OpenAudio();
-        var fonts = FontSet.Finish(fontLoading);
-        _renderer = new RaylibRenderer(fonts);
-        EngineLog.Info($"Window, audio and fonts ready {SinceProcessStart():F0} ms after the process started");
+        if (_options.Headless)
+        {
+            EngineAudio.Player = new SilentAudioPlayer();
+            _engine = new EngineHost(new NullRenderer(), () => _clock.Elapsed.TotalSeconds);
+        }
+        else
+        {
+            var desktopSettings = DesktopSettings.Load(settingsPath);
+            var fontLoading = FontSet.StartLoading(desktopSettings);
+            OpenWindow(desktopSettings.AntiAliasing);
+            Application.Opener = new DesktopOpener();
+            Application.Clipboard = new DesktopClipboard();
+            OpenAudio();
+            var fonts = FontSet.Finish(fontLoading);
+            _renderer = new RaylibRenderer(fonts);
+            EngineLog.Info($"Window, audio and fonts ready {SinceProcessStart():F0} ms after the process started");
+            _engine = new EngineHost(_renderer, () => _clock.Elapsed.TotalSeconds);
+        }
 
-        _engine = new EngineHost(_renderer, () => _clock.Elapsed.TotalSeconds);
         string firstScene;
         if (_options.TestCard)
         {
@@ -78,6 +101,12 @@ internal sealed class DesktopApp : IDisposable
             firstScene = _options.Scene ?? GameBuild.FirstScene;
             if (_options.Cash is double cash)
                 DeveloperCash.Install(cash);
+            if (_options.Autobuy)
+                DeveloperAutobuy.Install();
+            if (_options.NoTutorials)
+                Kestrow.Tutorials.TutorialsSwitch.enabled = false;
+            if (_options.ClockAheadHours is double hours)
+                Kestrow.Engine.Clock.Provider = new ClockAhead(hours);
             if (_options.Road is int floors)
                 DeveloperRoad.Install(floors);
         }
@@ -86,18 +115,67 @@ internal sealed class DesktopApp : IDisposable
         if (_options.Press != null)
             DeveloperPresses.Install(_options.Press);
 
-        Loop();
+        if (_options.Headless)
+            HeadlessLoop();
+        else
+            Loop();
         Shutdown();
+        var unsaved = BackgroundWriter.Shared.UnsavedFiles;
+        if (unsaved.Count > 0)
+        {
+            // Closing "successfully" while the disk holds an older game would be a lie.
+            Console.Error.WriteLine($"Kestrow: the game could not be saved to {string.Join(", ", unsaved)}; the disk holds an older state (the details are in {LogPath}).");
+            return Program.CrashExitCode;
+        }
+        if (_options.ScreenshotPath != null && !_screenshotWritten)
+        {
+            Console.Error.WriteLine($"Kestrow: the screenshot {_options.ScreenshotPath} could not be written (the details are in {LogPath}).");
+            return Program.CrashExitCode;
+        }
         return 0;
     }
 
+    /// <summary>
+    /// The data folder, before anything else: it must take saves (else the session would be lost) and belong to this
+    /// game alone (two games on one folder would write over each other's saves).
+    /// </summary>
     private void StartLogAndData()
     {
-        Application.persistentDataPath = _options.DataDir ?? Application.DefaultDataPath();
+        string folder = Path.GetFullPath(_options.DataDir ?? Application.DefaultDataPath());
+        string? problem = DataFolder.Problem(folder);
+        if (problem != null)
+            throw new StartupFailure($"the data folder {folder} cannot hold saves: {problem}. Nothing would be saved; choose another folder with --data-dir or KESTROW_DATA_DIR.");
+        _lock = DataFolderLock.TryAcquire(folder, out problem, out int? previousOwner);
+        if (_lock == null)
+            throw new StartupFailure(problem!);
+
+        Application.persistentDataPath = folder;
         _dataDir = Application.persistentDataPath;
         _log = LogFile.Open(_dataDir);
         EngineLog.Sink = _log.Write;
         EngineLog.Info($"Kestrow {Application.version} on {Environment.OSVersion}, .NET {Environment.Version}; data folder {_dataDir}");
+        if (previousOwner is int pid)
+            EngineLog.Info($"Data folder: took over the lock left by process {pid}, which has ended");
+    }
+
+    /// <summary>A --screenshot that could never be written is said at once, not after the session.</summary>
+    private void CheckScreenshotPath()
+    {
+        if (_options.ScreenshotPath == null)
+            return;
+        string full = Path.GetFullPath(_options.ScreenshotPath);
+        string? problem;
+        if (Directory.Exists(full))
+        {
+            problem = "it is a folder";
+        }
+        else
+        {
+            string? folder = Path.GetDirectoryName(full);
+            problem = folder == null ? "it has no folder" : DataFolder.Problem(folder);
+        }
+        if (problem != null)
+            throw new StartupFailure($"the screenshot {full} cannot be written: {problem}.");
     }
 
     private void OpenWindow(bool? antiAliasingSetting)
@@ -167,6 +245,11 @@ internal sealed class DesktopApp : IDisposable
         int frames = 0;
         while (true)
         {
+            if (_signals?.Received is string signal)
+            {
+                EngineLog.Info($"{signal} received: closing the game as if its window were closed");
+                break;
+            }
             if (Raylib.WindowShouldClose())
             {
                 EngineLog.Info("The window was closed");
@@ -224,6 +307,44 @@ internal sealed class DesktopApp : IDisposable
                 EngineLog.Warning($"Screenshot: the window is minimised; {_options.ScreenshotPath} not written");
             else
                 RunOneFrame(screenshot: true);
+        }
+    }
+
+    /// <summary>The frames without a window: real time between them, at most 60 a second.</summary>
+    private void HeadlessLoop()
+    {
+        var engine = _engine!;
+        var input = default(InputFrame);
+        int frames = 0;
+        const double frameSeconds = 1.0 / 60.0;
+        double next = _clock.Elapsed.TotalSeconds;
+        while (true)
+        {
+            if (_signals?.Received is string signal)
+            {
+                EngineLog.Info($"{signal} received: closing the game");
+                break;
+            }
+            if (Application.QuitRequested)
+            {
+                EngineLog.Info("The game asked to quit");
+                break;
+            }
+            engine.RunFrame(_timer.Next(_clock.Elapsed.TotalSeconds), in input);
+            frames++;
+            if (frames == 1)
+                EngineLog.Info($"First frame run {SinceProcessStart():F0} ms after the process started (headless)");
+            if (_options.Frames is int limit && frames >= limit)
+            {
+                EngineLog.Info($"{frames} frames run; quitting");
+                break;
+            }
+            next += frameSeconds;
+            double wait = next - _clock.Elapsed.TotalSeconds;
+            if (wait > 0)
+                Thread.Sleep(TimeSpan.FromSeconds(wait));
+            else
+                next = _clock.Elapsed.TotalSeconds;
         }
     }
 
@@ -288,6 +409,7 @@ internal sealed class DesktopApp : IDisposable
         _stats.ReportTotal();
         Step("onQuit", () => _engine?.Quit());
         Step("saving the preferences", () => Application.Preferences.Save());
+        Step("writing what is still to be saved", () => BackgroundWriter.Shared.Flush());
         Step("unloading the scenes", () => _engine?.Dispose());
         Step("releasing the textures", () => _renderer?.Dispose());
         Step("closing the audio", () =>
@@ -322,7 +444,9 @@ internal sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         Shutdown();
+        _signals?.Dispose();
         EngineLog.Sink = EngineLog.DefaultSink;
         _log?.Dispose();
+        _lock?.Dispose();
     }
 }

@@ -82,8 +82,16 @@ internal static class FontLocator
     {
         var found = new List<string>();
         AddConfigured(found, configured, "cjkFontFile");
-        if (found.Count > 0)
+        if (found.Count > 0 && FontCheck.IsUsable(found[0], "the \"cjkFontFile\" of the settings,", FontCheck.ChineseProbe))
             return found[0];
+        string? system = SystemChineseFont();
+        if (system != null && !FontCheck.IsUsable(system, "the system's Chinese font", FontCheck.ChineseProbe))
+            return null;
+        return system;
+    }
+
+    private static string? SystemChineseFont()
+    {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
             // fc-match always answers with something; only a file that fontconfig lists for Chinese will do.

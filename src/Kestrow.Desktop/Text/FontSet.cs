@@ -83,14 +83,14 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         var codepoints = MainCodepoints();
         foreach (var path in FontLocator.TextFonts(settings.FontFile))
         {
-            try
+            // The rasteriser trusts the file: a damaged one would end the process, so each is checked first.
+            string? problem = FontCheck.Problem(path, out byte[]? file);
+            if (problem != null || file == null)
             {
-                atlas = FontAtlas.Rasterise(path, File.ReadAllBytes(path), PixelSize, codepoints);
+                EngineLog.Error($"Fonts: {path} cannot be used: {problem}; trying the next font");
+                continue;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                EngineLog.Warning($"Fonts: cannot read {path} ({e.Message})");
-            }
+            atlas = FontAtlas.Rasterise(path, file, PixelSize, codepoints);
             if (atlas != null)
                 break;
             EngineLog.Warning($"Fonts: {path} could not be loaded; trying the next font");
@@ -163,7 +163,17 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         var watch = Stopwatch.StartNew();
         try
         {
-            _chineseFontData ??= File.ReadAllBytes(_chineseFontPath);
+            if (_chineseFontData == null)
+            {
+                var data = File.ReadAllBytes(_chineseFontPath);
+                string? problem = FontCheck.Problem(data, FontCheck.ChineseProbe);
+                if (problem != null)
+                {
+                    Fail(problem);
+                    return;
+                }
+                _chineseFontData = data;
+            }
             var atlas = FontAtlas.Rasterise(_chineseFontPath, _chineseFontData, PixelSize, codepoints);
             if (atlas == null)
             {

@@ -18,6 +18,8 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(IEnumerable<SceneDefinition>? buildList = null, string? dataFolder = null, int seed = 12345, float fixedDelta = 1f / 60f)
     {
         FixedDelta = fixedDelta;
+        // A new host is a new run of the game: the writer starts afresh (a crash a test simulated is over).
+        BackgroundWriter.Shared.Restart();
         Renderer = new RecordingRenderer();
         Engine = new EngineHost(Renderer);
         if (buildList != null)
@@ -180,6 +182,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
+        BackgroundWriter.Shared.Flush();
         Kestrow.Engine.Clock.Provider = TimeProvider.System;
         if (_ownsDataFolder)
         {

@@ -17,10 +17,12 @@ namespace Kestrow.Engine.Platform;
 /// one section only (setting a key replaces any value of another kind).
 /// </summary>
 /// <remarks>
-/// Writes go to "&lt;file&gt;.tmp", are flushed to disk and then renamed over the file, so a crash mid-write leaves
-/// the previous file intact. A missing file starts an empty store. An empty or unreadable file starts an empty
-/// store and is moved aside to "&lt;file&gt;.bad"; single entries of the wrong type are skipped and the file is
-/// copied to "&lt;file&gt;.bad" for inspection. Failures are logged as warnings or errors, never thrown.
+/// <see cref="Save"/> takes the values at once and hands the file to the <see cref="BackgroundWriter"/>, which
+/// writes it to "&lt;file&gt;.tmp", flushes it and renames it over the file, so a crash mid-write leaves the
+/// previous file intact and no frame waits for the disk. A missing file starts an empty store. A file that cannot
+/// be used (empty, unreadable, not JSON, too large, a folder in its place) starts an empty store and is moved aside
+/// to "&lt;file&gt;.bad" (or "&lt;file&gt;.2.bad", ... when an older one is kept); single entries of the wrong type
+/// are skipped and the file is copied aside the same way. Each is logged as an error, never thrown.
 /// </remarks>
 public sealed class JsonPreferenceStore : MemoryPreferenceStore
 {
@@ -37,31 +39,28 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
     /// <summary>The full path of the backing file.</summary>
     public string FilePath { get; }
 
-    private string TempPath => FilePath + ".tmp";
-    private string BadPath => FilePath + ".bad";
+    /// <summary>A preference file larger than this is no preference file (a few kilobytes are usual).</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    // Set when a file that cannot be used could not be moved aside either: it is then never written over.
+    private bool _keepFileAsItIs;
 
     public override void Save()
     {
         base.Save();
-        try
+        if (_keepFileAsItIs)
         {
-            string? folder = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                    Write(writer);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(TempPath, FilePath, overwrite: true);
+            EngineLog.Error("Preferences: not writing over " + FilePath + ", which could not be kept aside");
+            return;
         }
-        catch (Exception e)
+        byte[] bytes;
+        using (var stream = new MemoryStream())
         {
-            EngineLog.Error("Preferences: cannot write " + FilePath + ": " + e.Message);
-            TryDelete(TempPath);
+            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                Write(writer);
+            bytes = stream.ToArray();
         }
+        BackgroundWriter.Shared.Write(new FileToWrite(FilePath, () => bytes));
     }
 
     private void Write(Utf8JsonWriter writer)
@@ -105,18 +104,31 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
 
     private void Load()
     {
+        string? folder = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(folder))
+            BackgroundWriter.Shared.Settle(folder);
+        BackgroundWriter.Shared.Flush();
+        if (Directory.Exists(FilePath))
+        {
+            SetAside("is a folder, not a file");
+            return;
+        }
         if (!File.Exists(FilePath))
             return;
 
         byte[] bytes;
         try
         {
+            if (new FileInfo(FilePath).Length > MaxFileBytes)
+            {
+                SetAside("is larger than " + (MaxFileBytes >> 20) + " MB");
+                return;
+            }
             bytes = File.ReadAllBytes(FilePath);
         }
-        catch (Exception e)
+        catch (Exception e) when (SafeFile.IsFileError(e))
         {
-            EngineLog.Warning("Preferences: cannot read " + FilePath + " (" + e.Message +
-                              "), starting with empty preferences");
+            SetAside("cannot be read (" + e.Message + ")");
             return;
         }
 
@@ -152,8 +164,9 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
 
             if (skipped > 0)
             {
-                string kept = TryCopy(FilePath, BadPath) ? "; the file is kept as " + BadPath : "";
-                EngineLog.Warning("Preferences: skipped " + skipped + " unreadable entries of " + FilePath + kept);
+                string? kept = SafeFile.KeepAside(FilePath, move: false, out string? error);
+                EngineLog.Error("Preferences: skipped " + skipped + " unreadable entries of " + FilePath +
+                                (kept != null ? "; the file is kept as " + kept : "; the file could not be copied aside (" + error + ")"));
             }
         }
     }
@@ -194,42 +207,9 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
     /// <summary>Moves a file that cannot be used out of the way, so the next save does not destroy the evidence.</summary>
     private void SetAside(string problem)
     {
-        string kept;
-        try
-        {
-            File.Move(FilePath, BadPath, overwrite: true);
-            kept = "it is kept as " + BadPath;
-        }
-        catch (Exception e)
-        {
-            kept = "it could not be moved aside (" + e.Message + ")";
-        }
-        EngineLog.Warning("Preferences: " + FilePath + " " + problem + "; starting with empty preferences, " + kept);
-    }
-
-    private static bool TryCopy(string from, string to)
-    {
-        try
-        {
-            File.Copy(from, to, overwrite: true);
-            return true;
-        }
-        catch (Exception)
-        {
-            return false;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-                File.Delete(path);
-        }
-        catch (Exception)
-        {
-            // Nothing more to do; the next save overwrites it.
-        }
+        string? kept = SafeFile.KeepAside(FilePath, move: true, out string? error);
+        _keepFileAsItIs = kept == null;
+        EngineLog.Error("Preferences: " + FilePath + " " + problem + "; starting with empty preferences, " +
+                        (kept != null ? "it is kept as " + kept : "it could not be moved aside (" + error + ")"));
     }
 }

@@ -20,6 +20,11 @@ internal static class PictureCatalog
         LevelUpPictures.Register();
         MapPictures.Register();
         BoostPictures.Register();
+        ShopPictures.Register();
         CardPictures.Register();
+        TutorialPictures.Register();
+        PrestigePictures.Register();
+        WelcomeBackPictures.Register();
+        DailyRewardPictures.Register();
     }
 }

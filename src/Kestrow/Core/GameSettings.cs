@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text;
 using System.Text.Json;
 
@@ -50,7 +51,7 @@ public sealed class GameSettings
     public const double DefaultServerTimeoutSeconds = 30;
 
     /// <summary>The game's web address, named in the referral share text.</summary>
-    public string GameWebUrl { get; set; } = "";
+    public string GameWebUrl { get; set; } = "https://kestrow.example.com";
 
     /// <summary>
     /// The platform player of the desktop sign-in: an id and a name the player writes here to sign in. Without an
@@ -99,21 +100,37 @@ public sealed class GameSettings
     /// <summary>The support mailbox of the feedback mail.</summary>
     public string SupportEmail { get; set; } = "support@kestrow.example.com";
 
-    private static readonly JsonSerializerOptions ReadOptions = new()
+    private static readonly JsonDocumentOptions ReadOptions = new()
     {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
+        CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
 
     /// <summary>
-    /// Reads the settings file at <paramref name="path"/> (a folder means the settings file in it). A missing file
-    /// gives the defaults; a file that cannot be read or parsed is logged and gives the defaults; a value that is
-    /// present but unusable is logged and replaced by its default. Keys the file does not have keep their defaults,
-    /// keys this class does not know are ignored. Never throws.
+    /// Reads the settings file at <paramref name="path"/> (a folder means the settings file in it), never throwing.
+    /// A missing file gives the defaults. Values are read one by one: one that is present but unusable is logged by
+    /// its name (never its value) and replaced by its default, and the others stand; keys the file does not have keep
+    /// their defaults, keys this class does not know are ignored. A file that cannot be read or is not a JSON
+    /// object, and a cipher key or salt that cannot be used, are logged and give the defaults for what they hold;
+    /// a host should rather stop (<see cref="TryLoad"/>).
     /// </summary>
     public static GameSettings Load(string path)
     {
+        if (!TryLoad(path, out var settings, out string? error))
+            JQVLogger.Error("GameSettings: " + error);
+        return settings;
+    }
+
+    /// <summary>
+    /// Reads the settings file as <see cref="Load"/> does. False when the game must not start on what it got: the
+    /// file cannot be read, is not JSON, holds no settings object, or names a cipher key or salt that cannot be used
+    /// (the saves would not open with the built-in ones); <paramref name="error"/> then names the file and the
+    /// problem, and <paramref name="settings"/> holds what could be read.
+    /// </summary>
+    public static bool TryLoad(string path, out GameSettings settings, out string? error)
+    {
+        settings = new GameSettings();
+        error = null;
         try
         {
             if (Directory.Exists(path))
@@ -121,63 +138,104 @@ public sealed class GameSettings
             if (!File.Exists(path))
             {
                 JQVLogger.Info("GameSettings: no settings file at " + path + ", using the built-in defaults");
-                return new GameSettings();
+                return true;
             }
-
-            string json = File.ReadAllText(path, Encoding.UTF8);
-            GameSettings? loaded = JsonSerializer.Deserialize<GameSettings>(json, ReadOptions);
-            if (loaded is null)
+            byte[] bytes = File.ReadAllBytes(path);
+            using var document = JsonDocument.Parse(bytes, ReadOptions);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                JQVLogger.Error("GameSettings: " + path + " holds no settings object, using the built-in defaults");
-                return new GameSettings();
+                error = path + " holds a JSON " + document.RootElement.ValueKind.ToString().ToLowerInvariant() + ", not an object of settings";
+                return false;
             }
-            loaded.Validate();
-            return loaded;
+            var fatal = new List<string>();
+            foreach (var property in document.RootElement.EnumerateObject())
+                settings.Read(property, path, fatal);
+            settings.CheckValues(path);
+            if (fatal.Count > 0)
+            {
+                error = path + ": " + string.Join("; ", fatal) + ". The saves could not be opened with the built-in values";
+                return false;
+            }
+            return true;
         }
-        catch (Exception e)
+        catch (JsonException e)
         {
-            JQVLogger.Error("GameSettings: cannot read " + path + " (" + e.Message + "), using the built-in defaults");
-            return new GameSettings();
+            error = path + " is not valid JSON (" + e.Message + ")";
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            error = "cannot read " + path + " (" + e.Message + ")";
+            return false;
         }
     }
 
-    /// <summary>Replaces every unusable value by its default, logging each (never the values themselves).</summary>
-    public void Validate()
+    // The settings a file may set: every public property with a setter, matched by name without regard to case.
+    private static readonly Dictionary<string, PropertyInfo> Settable = typeof(GameSettings)
+        .GetProperties(BindingFlags.Public | BindingFlags.Instance)
+        .Where(p => p.CanWrite)
+        .ToDictionary(p => p.Name, StringComparer.OrdinalIgnoreCase);
+
+    private void Read(JsonProperty property, string path, List<string> fatal)
     {
-        if (CipherKey is null || Encoding.UTF8.GetByteCount(CipherKey) < CipherKeyMinBytes)
+        if (!Settable.TryGetValue(property.Name, out var setting))
+            return;
+        JsonElement value = property.Value;
+        string? text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        switch (setting.Name)
         {
-            JQVLogger.Error("GameSettings: CipherKey is shorter than " + CipherKeyMinBytes +
-                            " bytes, using the built-in key");
-            CipherKey = DefaultCipherKey;
+            // Without the right key and salts the saves and preferences do not open: no default will do.
+            case nameof(CipherKey):
+                if (Required(text, t => Encoding.UTF8.GetByteCount(t) >= CipherKeyMinBytes, property.Name, "at least " + CipherKeyMinBytes + " bytes", fatal))
+                    CipherKey = text!;
+                return;
+            case nameof(StringSalt):
+                if (Required(text, t => t.Length == DefaultStringSalt.Length, property.Name, DefaultStringSalt.Length + " characters", fatal))
+                    StringSalt = text!;
+                return;
+            case nameof(IntSalt):
+                if (Required(text, t => t.Length == DefaultIntSalt.Length, property.Name, DefaultIntSalt.Length + " characters", fatal))
+                    IntSalt = text!;
+                return;
         }
-        if (StringSalt is null || StringSalt.Length != DefaultStringSalt.Length)
+
+        Type type = setting.PropertyType;
+        object? read = null;
+        if (type == typeof(string))
+            read = text;
+        else if (type == typeof(bool) && value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            read = value.GetBoolean();
+        else if (type == typeof(int) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i))
+            read = i;
+        else if (type == typeof(float) && value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f) && f >= 0)
+            read = f;
+        else if (type == typeof(double) && value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && double.IsFinite(d) && d >= 0)
+            read = d;
+        if (read != null)
         {
-            JQVLogger.Error("GameSettings: StringSalt must have " + DefaultStringSalt.Length +
-                            " characters, using the built-in salt");
-            StringSalt = DefaultStringSalt;
+            setting.SetValue(this, read);
+            return;
         }
-        if (IntSalt is null || IntSalt.Length != DefaultIntSalt.Length)
-        {
-            JQVLogger.Error("GameSettings: IntSalt must have " + DefaultIntSalt.Length +
-                            " characters, using the built-in salt");
-            IntSalt = DefaultIntSalt;
-        }
-        ServerBaseUrl ??= "";
-        var defaults = new GameSettings();
-        StorePageUrl ??= defaults.StorePageUrl;
-        FacebookUrl ??= defaults.FacebookUrl;
-        TwitterUrl ??= defaults.TwitterUrl;
-        InstagramUrl ??= defaults.InstagramUrl;
-        HelpPageUrl ??= defaults.HelpPageUrl;
-        TermsUrl ??= defaults.TermsUrl;
-        PrivacyPolicyUrl ??= defaults.PrivacyPolicyUrl;
-        SupportEmail ??= defaults.SupportEmail;
-        GameWebUrl ??= "";
-        PlatformPlayerId ??= "";
-        PlatformPlayerName ??= "";
+        string expected = type == typeof(string) ? "a text" : type == typeof(bool) ? "true or false" :
+            type == typeof(int) ? "a whole number" : "a number of at least 0";
+        JQVLogger.Error("GameSettings: \"" + property.Name + "\" in " + path + " must be " + expected +
+                        "; it is left at its default and the other settings stand");
+    }
+
+    private static bool Required(string? text, Func<string, bool> usable, string name, string size, List<string> fatal)
+    {
+        if (text != null && usable(text))
+            return true;
+        fatal.Add("\"" + name + "\" must be a text of " + size);
+        return false;
+    }
+
+    // Checks of values that have the right type but cannot serve.
+    private void CheckValues(string path)
+    {
         if (!double.IsFinite(ServerTimeoutSeconds) || ServerTimeoutSeconds <= 0)
         {
-            JQVLogger.Error("GameSettings: ServerTimeoutSeconds must be a positive number of seconds, using " +
+            JQVLogger.Error("GameSettings: ServerTimeoutSeconds in " + path + " must be a positive number of seconds, using " +
                             DefaultServerTimeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
             ServerTimeoutSeconds = DefaultServerTimeoutSeconds;
         }

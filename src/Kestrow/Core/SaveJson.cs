@@ -9,8 +9,8 @@ namespace Kestrow.Core;
 /// The JSON form of every saved record: pretty-printed, public fields and properties in declaration order (records
 /// pin it with <c>[JsonPropertyOrder]</c> where inheritance could reorder it), enums as numbers, keys matched by
 /// exact name. Reading is forgiving in the way a save needs: a missing key keeps the value the record's constructor
-/// set, an unknown key (from a later version) is ignored, and a value of the wrong type costs only that one value,
-/// never the rest of the file.
+/// set, an unknown key (from a later version) is ignored, and a value of the wrong type (or a number that is no
+/// number: NaN, an infinity) costs only that one value, never the rest of the file.
 /// </summary>
 public static class SaveJson
 {
@@ -152,6 +152,8 @@ public static class SaveJson
     // texts, money values with their own converter) goes through the serialiser and either reads or throws.
     private static object? ReadValue(JsonElement element, Type type, string path, List<string> problems)
     {
+        if (!HoldsFiniteNumbers(element, type))
+            throw new JsonException("not a finite number");
         var info = Options.GetTypeInfo(type);
         if (info.Kind == JsonTypeInfoKind.Object && element.ValueKind == JsonValueKind.Object && info.CreateObject != null)
             return ReadObject(element, info, path, problems);
@@ -211,6 +213,33 @@ public static class SaveJson
             }
         }
         return list;
+    }
+
+    // The writer keeps a NaN or an infinity that a broken computation produced, so that the save goes through; on
+    // the way back such a number is damage, like a value of the wrong type: the field keeps its start value.
+    private static bool HoldsFiniteNumbers(JsonElement element, Type type)
+    {
+        Type t = Nullable.GetUnderlyingType(type) ?? type;
+        if (t == typeof(double) || t == typeof(float))
+        {
+            if (element.ValueKind == JsonValueKind.String)
+                return false;
+            if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out double d))
+                return true; // not a number at all: the serialiser says what is wrong
+            return t == typeof(float) ? float.IsFinite((float)d) : double.IsFinite(d);
+        }
+        if (t == typeof(IdleNumber))
+        {
+            JsonElement value = element;
+            if (element.ValueKind == JsonValueKind.Object && !element.TryGetProperty("value", out value))
+                return true;
+            if (value.ValueKind == JsonValueKind.Number)
+                return value.TryGetDouble(out double d) && double.IsFinite(d);
+            if (value.ValueKind == JsonValueKind.String)
+                return double.TryParse(value.GetString(), System.Globalization.NumberStyles.Float,
+                    System.Globalization.CultureInfo.InvariantCulture, out double d) && double.IsFinite(d);
+        }
+        return true;
     }
 
     private static bool IsList(Type type, out Type itemType)

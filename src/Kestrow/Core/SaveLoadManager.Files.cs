@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Kestrow.Engine;
@@ -12,9 +13,13 @@ namespace Kestrow.Core;
 /// <remarks>
 /// A file is written as E(JSON) (AES, Base64; see <see cref="SecureITso"/>) to "&lt;name&gt;.dat"; reading
 /// prefers the ".dat" and falls back to the plain "&lt;name&gt;.json". A file that cannot be read, decrypted or
-/// parsed is never silently lost: it is moved aside to "&lt;file&gt;.bad" with an error line saying so, and the game
-/// goes on as if it were missing (a new game, a fresh building, an empty tutorial table). A file that parses but has
-/// values of the wrong type loses only those values; it is copied aside before the next write replaces it.
+/// parsed (or a folder standing in its place) is never silently lost: it is moved aside to "&lt;file&gt;.bad" with
+/// an error line saying so, and the game goes on without it (fresh purses, a fresh building, an empty tutorial
+/// table; nothing else is touched). A file that parses but has values of the wrong type, or numbers that are no
+/// numbers (NaN, infinities), loses only those values; it is copied aside before the next write replaces it.
+/// <para>Writing costs the frame only the JSON text: the <see cref="BackgroundWriter"/> encrypts it and writes it
+/// atomically on its own thread, in order. Every read first waits for what is still being written, and the first
+/// look at the data folder finishes a save a crash interrupted (<see cref="CommitJournal"/>).</para>
 /// </remarks>
 public partial class SaveLoadManager
 {
@@ -95,8 +100,36 @@ public partial class SaveLoadManager
         return Path.ChangeExtension(path, EncryptedFileExtension);
     }
 
-    public static bool JsonOrEncryptedFileExists(string? path) =>
-        !string.IsNullOrEmpty(path) && (File.Exists(path) || File.Exists(getEncryptedPathName(path)));
+    /// <summary>
+    /// Whether either twin is there: on the disk (a folder in a file's place counts: it is an unusable file) or
+    /// handed to the writer and not written yet.
+    /// </summary>
+    public static bool JsonOrEncryptedFileExists(string? path)
+    {
+        if (string.IsNullOrEmpty(path))
+            return false;
+        SettleFolderOf(path);
+        string encrypted = getEncryptedPathName(path);
+        return SafeFile.Exists(path) || SafeFile.Exists(encrypted) || Writer.IsPending(encrypted);
+    }
+
+    /// <summary>Whether a twin of the file was kept aside as unusable ("&lt;file&gt;.bad", "&lt;file&gt;.2.bad", ...).</summary>
+    public static bool HasKeptBadTwin(string path) =>
+        !string.IsNullOrEmpty(path) && (SafeFile.HasKeptAside(path) || SafeFile.HasKeptAside(getEncryptedPathName(path)));
+
+    /// <summary>A save file larger than this cannot be one (a late-game building file is some ten kilobytes).</summary>
+    public const long MaxSaveFileBytes = 16L << 20;
+
+    /// <summary>The writer of every save file.</summary>
+    internal static BackgroundWriter Writer => BackgroundWriter.Shared;
+
+    /// <summary>Waits for the writer and finishes an interrupted save in the file's folder, once per run.</summary>
+    private static void SettleFolderOf(string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+            Writer.Settle(folder);
+    }
 
     public static bool JsonOrEncryptedFileExists(FileType fileType) =>
         fileType != FileType.Undefined && JsonOrEncryptedFileExists(getPathFromFileType(fileType));
@@ -142,6 +175,9 @@ public partial class SaveLoadManager
 
     // ---- reading ----
 
+    // The values the last record read had to skip (their paths, as "savedCashMoney" or "savedHellIdles[2].idleLevel").
+    private List<string> lastReadProblems = new();
+
     /// <summary>The JSON text of a file kind ("" when there is none or it cannot be read; see the class remarks).</summary>
     public string LoadJSon(FileType fileType) => LoadJSon(getPathFromFileType(fileType));
 
@@ -160,6 +196,7 @@ public partial class SaveLoadManager
     /// </summary>
     private T? ReadRecord<T>(string path, string consequence) where T : class
     {
+        lastReadProblems = new List<string>();
         for (int attempt = 0; attempt < 2; attempt++)
         {
             string json = ReadFileText(path, this, consequence, out string? readFrom);
@@ -175,6 +212,7 @@ public partial class SaveLoadManager
                 KeepBadFile(readFrom, move: false, readFrom + ": skipped the values that cannot be read (" +
                                                    string.Join(", ", problems) + "); the rest is loaded");
             }
+            lastReadProblems = problems;
             return record;
         }
         return null;
@@ -190,9 +228,15 @@ public partial class SaveLoadManager
         readFrom = null;
         if (string.IsNullOrEmpty(plainPath))
             return "";
+        SettleFolderOf(plainPath);
+        Writer.Flush();
 
         string encrypted = getEncryptedPathName(plainPath);
-        if (File.Exists(encrypted))
+        if (Directory.Exists(encrypted))
+        {
+            KeepBadFile(encrypted, move: true, encrypted + " is a folder, not a save file; " + consequence);
+        }
+        else if (File.Exists(encrypted))
         {
             JQVLogger.Warning("Loading encrypted json file " + encrypted);
             if (!TryReadAllText(encrypted, out string cipherText, out string? ioError))
@@ -222,7 +266,11 @@ public partial class SaveLoadManager
             }
         }
 
-        if (File.Exists(plainPath))
+        if (Directory.Exists(plainPath))
+        {
+            KeepBadFile(plainPath, move: true, plainPath + " is a folder, not a save file; " + consequence);
+        }
+        else if (File.Exists(plainPath))
         {
             JQVLogger.Warning("Loading clear text json file " + plainPath);
             if (!TryReadAllText(plainPath, out string text, out string? ioError))
@@ -248,6 +296,13 @@ public partial class SaveLoadManager
     {
         try
         {
+            long length = new FileInfo(path).Length;
+            if (length > MaxSaveFileBytes)
+            {
+                text = "";
+                error = "it holds " + (length >> 20) + " MB, far more than any save";
+                return false;
+            }
             text = File.ReadAllText(path);
             error = null;
             return true;
@@ -305,32 +360,44 @@ public partial class SaveLoadManager
     }
 
     /// <summary>
-    /// Writes E(json) to the ".dat" twin of a plain path atomically. An existing file this run has not read yet is
-    /// checked first: when it cannot be read it is kept as ".bad", and when it cannot even be kept, it is not
-    /// written over. False when nothing was written.
+    /// Hands E(json) for the ".dat" twin of a plain path to the writer, which writes it atomically on its own thread
+    /// (inside a <see cref="BackgroundWriter.Group"/> together with the group's other files). An existing file this
+    /// run has not read yet is checked first: when it cannot be read it is kept as ".bad", and when it cannot even
+    /// be kept, it is not written over. False when nothing was handed over.
     /// </summary>
     internal static bool WriteFileText(string plainPath, string json)
     {
         if (STOP_SAVING || string.IsNullOrEmpty(plainPath))
             return false;
         string encrypted = getEncryptedPathName(plainPath);
-        if (File.Exists(encrypted) && !IsChecked(encrypted) && !IsUsableSaveFile(encrypted, out string problem))
-        {
-            if (KeepBadFile(encrypted, move: true, encrypted + " " + problem + "; it is replaced by the current state") == null)
-            {
-                JQVLogger.Error("SaveLoadManager: not writing over " + encrypted + ", which could not be kept aside");
-                return false;
-            }
-        }
-        string cipherText = SecureITso.getInstance().EncryptString(json);
-        bool written = AtomicFile.WriteAllText(encrypted, cipherText);
-        MarkChecked(encrypted, written);
-        return written;
+        string text = json;
+        Writer.Write(new FileToWrite(
+            encrypted,
+            () => Encoding.UTF8.GetBytes(SecureITso.getInstance().EncryptString(text)),
+            () => MayWriteOver(encrypted),
+            written => MarkChecked(encrypted, written)));
+        return true;
+    }
+
+    // On the writer's thread, before a file is written over: one this run never read is checked first.
+    private static bool MayWriteOver(string encrypted)
+    {
+        if (!SafeFile.Exists(encrypted) || IsChecked(encrypted) || IsUsableSaveFile(encrypted, out string problem))
+            return true;
+        if (KeepBadFile(encrypted, move: true, encrypted + " " + problem + "; it is replaced by the current state") != null)
+            return true;
+        JQVLogger.Error("SaveLoadManager: not writing over " + encrypted + ", which could not be kept aside");
+        return false;
     }
 
     private static bool IsUsableSaveFile(string encrypted, out string problem)
     {
         problem = "";
+        if (Directory.Exists(encrypted))
+        {
+            problem = "is a folder";
+            return false;
+        }
         if (!TryReadAllText(encrypted, out string cipherText, out string? ioError))
         {
             problem = "cannot be read (" + ioError + ")";
@@ -372,6 +439,9 @@ public partial class SaveLoadManager
     {
         if (string.IsNullOrEmpty(path))
             return;
+        // A write still on its way would bring the file back.
+        SettleFolderOf(path);
+        Writer.Flush();
         foreach (string file in new[] { path, getEncryptedPathName(path) })
         {
             MarkChecked(file, false);

@@ -18,15 +18,16 @@ public partial class SaveLoadManager
     public const double NewGameCash = 10;
     public const int NewGameDruvMoney = 20;
 
-    private const string GameFileLost = "a new game starts";
+    private const string GameFileUnusable = "the game goes on with fresh purses; the buildings and tutorial steps stay as they are";
     private const string SceneFileLost = "the building starts afresh";
 
     // Set while CreateSave runs: a game file that still cannot be read then (the disk refuses writes) is not
     // created once more, which would never end; the new game plays on from memory instead.
     private bool _creatingSave;
     private GameSaveData? _newGameRecord;
-    private (GameSaveData Record, string Text)? _preloadedGame;
+    private (GameSaveData Record, string Text, List<string> Damaged)? _preloadedGame;
     private SaveData? _newSceneRecord;
+    private bool _saveGameFileAtStart;
 
     // ---- creating ----
 
@@ -44,24 +45,36 @@ public partial class SaveLoadManager
         _creatingSave = true;
         try
         {
-            // An unusable game file counts as none (it is kept aside while reading); the record read here is the
-            // one the loading below takes, so the file is read once.
+            // The record read here is the one the loading below takes, so the file is read once. Only a game file
+            // that is not there at all starts a new game (which resets every building). One that is there but
+            // cannot be used (kept aside as ".bad" while reading, now or in an earlier run) costs the purses only:
+            // the buildings and the tutorial steps stay as they are.
             string gamePath = getJsonGamePath();
             _preloadedGame = null;
+            bool unusable = false;
             if (!forceReset && JsonOrEncryptedFileExists(gamePath))
             {
-                var record = ReadRecord<GameSaveData>(gamePath, GameFileLost);
+                var record = ReadRecord<GameSaveData>(gamePath, GameFileUnusable);
                 if (record != null)
-                    _preloadedGame = (record, lastJSonStringLoaded);
+                    _preloadedGame = (record, lastJSonStringLoaded, lastReadProblems);
+                else
+                    unusable = true;
             }
-            if (forceReset || _preloadedGame == null)
+            else if (!forceReset && HasKeptBadTwin(gamePath))
+            {
+                unusable = true;
+            }
+            if (forceReset || (_preloadedGame == null && !unusable))
                 CreateGameJson(gamePath, initialDruvMoney);
+            else if (_preloadedGame == null)
+                CreateFreshPurses(gamePath);
 
             if (isBuildingScene)
             {
                 string? id = GameSceneManager.GetSceneId();
                 bool sceneFileExists = JsonOrEncryptedFileExists(getJsonScenePath(id));
-                if (sceneFileExists && !forceReset && SecurePrefs.GetInt(IncrementPrestigePreference, 0) != 1)
+                bool restart = Prestige.IsIncrementPending(id);
+                if (sceneFileExists && !forceReset && !restart)
                 {
                     Load(true);
                     return;
@@ -69,6 +82,10 @@ public partial class SaveLoadManager
                 if (!(sceneFileExists && loadAndSaveOnlyA1 && id != FirstSceneId) && !string.IsNullOrEmpty(id))
                     CreateSceneJSon(id);
                 Load(false);
+                // A prestige restart reset the building's file; the game file gets the raised counter as soon as
+                // the scene stands, so a stop before the next save cannot lose it.
+                if (restart)
+                    _saveGameFileAtStart = true;
             }
             else
             {
@@ -93,8 +110,30 @@ public partial class SaveLoadManager
         ResetGame(initialDruvMoney, false);
         Application.Preferences.DeleteKey(StartAnimationPreference);
 
+        var record = NewGameRecord(initialDruvMoney);
+        _newGameRecord = record;
+
+        initTutorialSettings();
+        SaveToJSon(FileType.Game, path, record);
+    }
+
+    /// <summary>
+    /// The game file could not be used (it is kept as ".bad"): a game file with the new-game purses and premium
+    /// amount is written in its place, and nothing else changes (no building file is deleted, the tutorial steps
+    /// and the intro preference stay).
+    /// </summary>
+    public void CreateFreshPurses(string path)
+    {
+        JQVLogger.Error("SaveLoadManager: the game file " + path + " could not be used; the game goes on with fresh purses and keeps every building");
+        var record = NewGameRecord(0);
+        _newGameRecord = record;
+        SaveToJSon(FileType.Game, path, record);
+    }
+
+    private static GameSaveData NewGameRecord(int initialDruvMoney)
+    {
         int druv = initialDruvMoney > 0 ? initialDruvMoney : NewGameDruvMoney;
-        var record = new GameSaveData
+        return new GameSaveData
         {
             savedActiveSceneId = FirstSceneId,
             savedCashMoney = new IdleNumber(NewGameCash),
@@ -113,10 +152,6 @@ public partial class SaveLoadManager
             savedVersion = currentGameSaveVersion,
             savedTimeTicks = Clock.NowTicks,
         };
-        _newGameRecord = record;
-
-        initTutorialSettings();
-        SaveToJSon(FileType.Game, path, record);
     }
 
     /// <summary>Every building of the build starts its tutorial at 0; the info-scene checkpoint too.</summary>
@@ -262,15 +297,17 @@ public partial class SaveLoadManager
         string gamePath = getJsonGamePath();
         GameSaveData? save;
         string rawText;
+        List<string> damaged;
         if (_preloadedGame is { } preloaded)
         {
             _preloadedGame = null;
-            (save, rawText) = preloaded;
+            (save, rawText, damaged) = preloaded;
         }
         else
         {
-            save = JsonOrEncryptedFileExists(gamePath) ? ReadRecord<GameSaveData>(gamePath, GameFileLost) : null;
+            save = JsonOrEncryptedFileExists(gamePath) ? ReadRecord<GameSaveData>(gamePath, GameFileUnusable) : null;
             rawText = lastJSonStringLoaded;
+            damaged = lastReadProblems;
         }
         if (save == null)
         {
@@ -323,6 +360,16 @@ public partial class SaveLoadManager
             save.savedCashMoneyChicago = new IdleNumber(NewGameCash);
         if (!HasKey(rawText, "savedCashMoneyLasVegas"))
             save.savedCashMoneyLasVegas = new IdleNumber(NewGameCash);
+
+        // A purse or premium amount that could not be read starts from its new-game value.
+        if (damaged.Contains("savedCashMoney"))
+            save.savedCashMoney = DamagedValue("savedCashMoney", NewGameCash);
+        if (damaged.Contains("savedCashMoneyChicago"))
+            save.savedCashMoneyChicago = DamagedValue("savedCashMoneyChicago", NewGameCash);
+        if (damaged.Contains("savedCashMoneyLasVegas"))
+            save.savedCashMoneyLasVegas = DamagedValue("savedCashMoneyLasVegas", NewGameCash);
+        if (damaged.Contains("savedSuperCacheMoney"))
+            save.savedSuperCacheMoney = DamagedValue("savedSuperCacheMoney", NewGameDruvMoney);
 
         // 6. The premium count is the saved amount, rounded half to even.
         GameManager.removeDruvMoney(new IdleNumber(GameManager.getDruvMoney()));
@@ -411,6 +458,12 @@ public partial class SaveLoadManager
         STOP_SAVING = false;
     }
 
+    private static IdleNumber DamagedValue(string key, double start)
+    {
+        JQVLogger.Error("SaveLoadManager: " + key + " of the game file cannot be read; it starts at " + start);
+        return new IdleNumber(start);
+    }
+
     private static bool HasKey(string json, string key) => json.Contains("\"" + key + "\"", StringComparison.Ordinal);
 
     private static int RoundToInt(double value)
@@ -429,6 +482,11 @@ public partial class SaveLoadManager
     /// the game file is written, and only by <c>Save(true, false)</c>. A file that went missing while the game ran is
     /// written again from the current state; nothing is reset.
     /// </summary>
+    /// <remarks>
+    /// The state is captured now, at one moment of the clock; the two files go to the disk on the writer's thread as
+    /// one save (<see cref="BackgroundWriter.Group"/>): a crash at any point leaves both old or both new, so cash
+    /// paid for a level is never kept while the level is lost.
+    /// </remarks>
     public void Save(bool saveGameDataOnly, bool saveSceneDataOnly)
     {
         if (!isBuildingScene && !(saveGameDataOnly && !saveSceneDataOnly))
@@ -439,12 +497,14 @@ public partial class SaveLoadManager
             return;
         }
 
+        long now = Clock.NowTicks;
+        using var save = Writer.Group();
         if (!saveSceneDataOnly)
         {
             string gamePath = getJsonGamePath();
             if (!JsonOrEncryptedFileExists(gamePath))
                 JQVLogger.Error("SaveLoadManager: the game file " + gamePath + " was missing; it is written again from the current state");
-            SaveToJSon(FileType.Game, gamePath, BuildGameSaveData());
+            SaveToJSon(FileType.Game, gamePath, BuildGameSaveData(now));
         }
 
         if (!isBuildingScene || saveGameDataOnly)
@@ -461,11 +521,14 @@ public partial class SaveLoadManager
         }
         if (!JsonOrEncryptedFileExists(scenePath))
             JQVLogger.Error("Impossible Situation: saving data file did not exist before (" + scenePath + "); it is written from the current state");
-        SaveToJSon(getFileTypeFromSceneId(id), scenePath, BuildSaveData());
+        SaveToJSon(getFileTypeFromSceneId(id), scenePath, BuildSaveData(now));
     }
 
     /// <summary>The game file as the current state gives it.</summary>
-    public GameSaveData BuildGameSaveData()
+    public GameSaveData BuildGameSaveData() => BuildGameSaveData(Clock.NowTicks);
+
+    /// <summary>The game file as the current state gives it, saved at the given local clock ticks.</summary>
+    public GameSaveData BuildGameSaveData(long nowTicks)
     {
         var gm = gameManager ?? throw new InvalidOperationException("No GameManager on Scripts.");
         var boosts = BoostManager.getInstance();
@@ -486,12 +549,15 @@ public partial class SaveLoadManager
             savedAppVersion = Application.version,
             savedSoundOn = GameManager.soundOn,
             savedVersion = currentGameSaveVersion,
-            savedTimeTicks = Clock.NowTicks,
+            savedTimeTicks = nowTicks,
         };
     }
 
     /// <summary>The building's file as the current state gives it.</summary>
-    public SaveData BuildSaveData()
+    public SaveData BuildSaveData() => BuildSaveData(Clock.NowTicks);
+
+    /// <summary>The building's file as the current state gives it, saved at the given local clock ticks.</summary>
+    public SaveData BuildSaveData(long nowTicks)
     {
         var hub = idleManager ?? throw new InvalidOperationException("No IdleManager on Scripts.");
         return new SaveData
@@ -499,7 +565,7 @@ public partial class SaveLoadManager
             savedBaseIdleProps = hub.baseIdle,
             savedBoostInfo = hub.GetBoostInfo(),
             savedCalculatedOfflineEarnings = OfflineManager.getCalculatedOfflineEarnings(),
-            savedDateTimeTicks = Clock.NowTicks,
+            savedDateTimeTicks = nowTicks,
             savedStartTimeTicksOfFastForwardBoost = hub.getStartTimeTicksOfFastForwardBoost(),
             savedElevatorIdleProps = hub.elevatorIdle,
             savedFloorIdleBuyPrice = FloorIdleProps.buyPrice,
@@ -511,9 +577,13 @@ public partial class SaveLoadManager
         };
     }
 
-    /// <summary>The save at pause and quit: every upload mark, the tutorial store (forced), the card list and both files.</summary>
+    /// <summary>
+    /// The save at pause and quit: every upload mark, the tutorial store (forced), the card list and both files,
+    /// as one save on the disk.
+    /// </summary>
     public void SaveAllToServer()
     {
+        using var save = Writer.Group();
         SetSendToServerFlag(true);
         TutorialSettings.getInstance().Save(true);
         CardManager.getInstance().SaveCardList();

@@ -145,6 +145,15 @@ public partial class SaveLoadManager : Component
         }
     }
 
+    public override void onStart()
+    {
+        if (_saveGameFileAtStart)
+        {
+            _saveGameFileAtStart = false;
+            Save(true, false);
+        }
+    }
+
     /// <summary>The one-time save: after <see cref="saveInterval"/> game seconds, with every upload mark set.</summary>
     public IEnumerator SaveInterval()
     {

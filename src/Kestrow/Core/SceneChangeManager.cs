@@ -91,6 +91,8 @@ public class SceneChangeManager : Component
         var sceneId = GameSceneManager.GetSceneId();
         if (!string.IsNullOrEmpty(sceneId))
             saver.SetSendToServerFlag(SaveLoadManager.getFileTypeFromSceneId(sceneId), true);
+        // The game file, then the building's file, as one save on the disk.
+        using var save = Kestrow.Engine.Platform.BackgroundWriter.Shared.Group();
         saver.Save(true, false);
         saver.Save(false, true);
     }

@@ -44,6 +44,9 @@ public sealed class ManagerObject
     [JsonIgnore] public IdleBase? _idleBase;
     [JsonIgnore] public string? _profileSprite;
 
+    // The clock reading of the last query, to notice the wall clock being set back while the game runs.
+    [JsonIgnore] private long _lastSeenTicks;
+
     public ManagerObject()
     {
     }
@@ -59,12 +62,26 @@ public sealed class ManagerObject
         _profileSprite = null;
     }
 
-    /// <summary>Wall-clock seconds since the effect was started; a finished cycle is ended here (activation 0).</summary>
+    /// <summary>
+    /// Wall-clock seconds since the effect was started; a finished cycle is ended here (activation 0).
+    /// </summary>
+    /// <remarks>
+    /// Time the wall clock was set back counts as none: while the game runs, the start moves back with the clock,
+    /// so the effect and the cool-down go on where they were; a start that lies ahead of the clock (set back while
+    /// the game was closed) counts as now. So a clock set back never freezes or lengthens a cycle beyond that; a
+    /// clock set forward ends what the time passed ends.
+    /// </remarks>
     public float getSecondsPassed()
     {
         if (activationTimeTicks == 0)
             return 0f;
-        float passed = (float)TimeSpan.FromTicks(Clock.NowTicks - activationTimeTicks).TotalSeconds;
+        long now = Clock.NowTicks;
+        if (_lastSeenTicks != 0 && now < _lastSeenTicks)
+            activationTimeTicks -= _lastSeenTicks - now;
+        _lastSeenTicks = now;
+        if (now < activationTimeTicks)
+            activationTimeTicks = now;
+        float passed = (float)TimeSpan.FromTicks(now - activationTimeTicks).TotalSeconds;
         if (passed > effectTime + coolDownTime)
             activationTimeTicks = 0;
         return passed;
@@ -82,7 +99,11 @@ public sealed class ManagerObject
         return activationTimeTicks > 0 && passed > effectTime;
     }
 
-    public void activateManager() => activationTimeTicks = Clock.NowTicks;
+    public void activateManager()
+    {
+        activationTimeTicks = Clock.NowTicks;
+        _lastSeenTicks = activationTimeTicks;
+    }
 
     public float getRemainingEffectTime()
     {

@@ -19,9 +19,11 @@ public sealed class DataPrivacy : Component
     /// <summary>Whether the player accepted the terms (the online forms wait for it).</summary>
     public static bool HasConsent() => Application.Preferences.GetString(dataPrivacyPlayerPrefsKey, "") == Accepted;
 
-    public override void onCreate() => Kestrow.Online.FormBase.SendingAllowed = HasConsent;
+    public override void onCreate() => ShowWhileNotAccepted();
 
-    public override void onFrame()
+    public override void onFrame() => ShowWhileNotAccepted();
+
+    private void ShowWhileNotAccepted()
     {
         bool show = !HasConsent();
         if (DataPrivacyPanel != null && DataPrivacyPanel.activeSelf != show)

@@ -40,12 +40,21 @@ public abstract class FormBase : Component
     public static bool IsServerConfigured => !string.IsNullOrWhiteSpace(serverUrl);
 
     /// <summary>
-    /// Asked before every post once the game's consent is in place: false while the player has not accepted the
-    /// data-privacy terms, and nothing is sent. Null (no consent asked in this run) lets every post go.
+    /// Asked before every post: false while the player has not accepted the data-privacy terms, and then nothing
+    /// is sent. It reads the stored consent unless something else is put in its place.
     /// </summary>
-    public static Func<bool>? SendingAllowed;
+    public static Func<bool> SendingAllowed = DefaultSendingAllowed;
+
+    /// <summary>The stored consent (the plain preference the consent panel writes).</summary>
+    public static bool DefaultSendingAllowed() => Kestrow.Interface.DataPrivacy.HasConsent();
 
     public const string NoConsentError = "the player has not accepted the data-privacy terms yet";
+
+    /// <summary>
+    /// True when a post would go out now: a server is set up and the player's consent (when asked for) is given.
+    /// Components that talk to the server on their own wait for it instead of failing request after request.
+    /// </summary>
+    public static bool CanSend => IsServerConfigured && (SendingAllowed == null || SendingAllowed());
 
     /// <summary>Seconds a request may take before it is given up (a setting, 30 by default).</summary>
     public static double TimeoutSeconds
@@ -136,7 +145,7 @@ public abstract class FormBase : Component
             request.Finish(false, 0, "", NoServerError);
             return request;
         }
-        if (SendingAllowed != null && !SendingAllowed())
+        if (!SendingAllowed())
         {
             request.Finish(false, 0, "", NoConsentError);
             return request;

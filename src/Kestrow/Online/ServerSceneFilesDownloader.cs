@@ -39,7 +39,7 @@ public sealed class ServerSceneFilesDownloader : IServerSceneFilesDownloader
     public readonly Dictionary<FileType, string> fileType2JSonDictionary = new();
 
     /// <summary>Called after an install, once the tutorial table was read again: the card collection reads its file again.</summary>
-    public static Action ReloadCards { get; set; } = static () => { };
+    public static Action ReloadCards { get; set; } = static () => Progression.CardManager.getInstance().Reload();
 
     private ServerSceneFilesDownloader()
     {

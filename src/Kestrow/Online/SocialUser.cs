@@ -219,7 +219,7 @@ public sealed class SocialUser : Component
         switch (_updateState)
         {
             case State.StartCheckPlatformSavedFormRequest:
-                if (socialUserId == null || !FormBase.IsServerConfigured || _checkPlatformSavedForm == null)
+                if (socialUserId == null || !FormBase.CanSend || _checkPlatformSavedForm == null)
                     return;
                 setRequestParameters(true);
                 if (!HasServerUser())
@@ -247,7 +247,7 @@ public sealed class SocialUser : Component
                 return;
 
             case State.StartUserPlatformGameIdFormRequest:
-                if (_userPlatformGameIdForm == null)
+                if (_userPlatformGameIdForm == null || !FormBase.CanSend)
                     return;
                 setRequestParameters(true);
                 if (!HasServerUser())

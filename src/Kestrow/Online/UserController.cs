@@ -191,7 +191,7 @@ public sealed class UserController : Component
     /// <summary>Posts the leaderboard score of each city, New York first.</summary>
     public void UploadScores()
     {
-        if (!FormBase.IsServerConfigured)
+        if (!FormBase.CanSend)
             return;
         StartCoroutine(UploadScore(GameManager.Location.Location1));
         StartCoroutine(UploadScore(GameManager.Location.Location2));
@@ -224,7 +224,7 @@ public sealed class UserController : Component
     /// <summary>Posts the play time of this scene.</summary>
     public void UploadMinutes()
     {
-        if (!FormBase.IsServerConfigured)
+        if (!FormBase.CanSend)
             return;
         StartCoroutine(UploadMinutesStep());
     }
@@ -255,9 +255,9 @@ public sealed class UserController : Component
     /// </summary>
     public IEnumerator CheckIfUserIDExists()
     {
-        if (!FormBase.IsServerConfigured)
+        if (!FormBase.CanSend)
         {
-            JQVLogger.Fine("UserController: no game server set up, the app start is not reported");
+            JQVLogger.Fine("UserController: no game server set up (or no consent yet), the app start is not reported");
             yield break;
         }
         string storedId = GetUserId();

@@ -97,6 +97,7 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         store.Save();
         store.SetInt("a", 2);
         store.Save();
+        BackgroundWriter.Shared.Flush();
 
         Assert.False(File.Exists(PrefsPath + ".tmp"));
         Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(folder).Select(Path.GetFileName));
@@ -129,7 +130,7 @@ public sealed class JsonPreferenceStoreTests : IDisposable
 
         Assert.False(store.HasKey("a"));
         Assert.Equal(content, File.ReadAllText(PrefsPath + ".bad"));
-        Assert.Equal(LogSeverity.Warning, Assert.Single(log).Severity);
+        Assert.Equal(LogSeverity.Error, Assert.Single(log).Severity);
 
         store.SetInt("a", 3);
         store.Save(); // the new file must not touch the kept one
@@ -157,19 +158,47 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         foreach (string skipped in new[] { "fraction", "text", "huge", "bad", "number", "anything" })
             Assert.False(store.HasKey(skipped), skipped);
         Assert.Equal(content, File.ReadAllText(PrefsPath + ".bad"));
-        Assert.Equal(LogSeverity.Warning, Assert.Single(log).Severity);
+        Assert.Equal(LogSeverity.Error, Assert.Single(log).Severity);
     }
 
     [Fact]
-    public void A_failing_write_is_logged_and_does_not_throw()
+    public void A_failing_write_is_logged_does_not_throw_and_leaves_the_file_as_it_was()
     {
-        Directory.CreateDirectory(PrefsPath); // the file's place is taken by a folder
         var store = new JsonPreferenceStore(PrefsPath);
         store.SetInt("a", 1);
         store.Save();
+        BackgroundWriter.Shared.Flush();
+        Directory.CreateDirectory(PrefsPath + ".tmp"); // the temporary file cannot be made
+        store.SetInt("a", 2);
+        store.Save();
+        BackgroundWriter.Shared.Flush();
 
         Assert.Equal(LogSeverity.Error, Assert.Single(log).Severity);
-        Assert.Equal(1, store.GetInt("a"));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal(2, store.GetInt("a"));
+        Directory.Delete(PrefsPath + ".tmp");
+        Assert.Equal(1, new JsonPreferenceStore(PrefsPath).GetInt("a"));
+    }
+
+    [Fact]
+    public void Every_damaged_file_is_kept_under_a_name_of_its_own_and_logged_as_an_error()
+    {
+        string[] damaged = { "first broken", "", "[\"second\"]" };
+        foreach (string content in damaged)
+        {
+            File.WriteAllText(PrefsPath, content);
+            _ = new JsonPreferenceStore(PrefsPath);
+        }
+        Directory.CreateDirectory(PrefsPath); // a folder in the file's place is kept aside too
+        var store = new JsonPreferenceStore(PrefsPath);
+        store.SetInt("a", 5);
+        store.Save();
+
+        Assert.Equal("first broken", File.ReadAllText(PrefsPath + ".bad"));
+        Assert.Equal("", File.ReadAllText(PrefsPath + ".2.bad"));
+        Assert.Equal("[\"second\"]", File.ReadAllText(PrefsPath + ".3.bad"));
+        Assert.True(Directory.Exists(PrefsPath + ".4.bad"));
+        Assert.Equal(4, log.Count);
+        Assert.All(log, l => Assert.Equal(LogSeverity.Error, l.Severity));
+        Assert.Equal(5, new JsonPreferenceStore(PrefsPath).GetInt("a"));
     }
 }

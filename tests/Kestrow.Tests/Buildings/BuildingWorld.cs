@@ -20,7 +20,7 @@ public sealed class BuildingWorld : IDisposable
     public BuildingWorld()
     {
         ResetStatics();
-        Preferences = new MemoryPreferenceStore();
+        Preferences = Kestrow.Tests.Support.Consent.Accepted(new MemoryPreferenceStore());
         Application.Preferences = Preferences;
         SecurePrefs.Store = Preferences;
         Kestrow.Engine.Platform.Audio.Player = new SilentAudioPlayer();

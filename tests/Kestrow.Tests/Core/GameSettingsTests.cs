@@ -100,6 +100,47 @@ public sealed class GameSettingsTests : IDisposable
         Assert.DoesNotContain("too short", error); // the key itself never goes into the log
     }
 
+    [Theory]
+    [InlineData("\"AdvertSeconds\": \"5\"", "AdvertSeconds")]
+    [InlineData("\"AdvertSeconds\": -1", "AdvertSeconds")]
+    [InlineData("\"serverBaseUrl\": 42", "serverBaseUrl")]
+    [InlineData("\"AdvertMode\": [\"window\"]", "AdvertMode")]
+    [InlineData("\"RewardedVideoAdUnitId\": null", "RewardedVideoAdUnitId")]
+    public void One_wrongly_typed_value_falls_back_alone_and_the_cipher_key_stands(string bad, string name)
+    {
+        string path = Write("{ \"CipherKey\": \"a key that is long enough\", \"AttributionDevKey\": \"dev-key-of-the-build\", " + bad + " }");
+
+        Assert.True(GameSettings.TryLoad(path, out var s, out string? error), error);
+
+        Assert.Equal("a key that is long enough", s.CipherKey);
+        Assert.Equal("dev-key-of-the-build", s.AttributionDevKey);
+        var defaults = new GameSettings();
+        Assert.Equal(defaults.AdvertSeconds, s.AdvertSeconds);
+        Assert.Equal(defaults.ServerBaseUrl, s.ServerBaseUrl);
+        Assert.Equal(defaults.AdvertMode, s.AdvertMode);
+        Assert.Equal(defaults.RewardedVideoAdUnitId, s.RewardedVideoAdUnitId);
+        string line = Assert.Single(log.Errors);
+        Assert.Contains("\"" + name + "\"", line);
+        Assert.Contains(path, line);
+    }
+
+    [Theory]
+    [InlineData("", "is not valid JSON")]
+    [InlineData("{ \"CipherKey\": \"a key that is long enough\", ", "is not valid JSON")]
+    [InlineData("not json at all", "is not valid JSON")]
+    [InlineData("[1, 2]", "not an object of settings")]
+    [InlineData("{\"CipherKey\": 5}", "\"CipherKey\" must be a text")]
+    [InlineData("{\"CipherKey\": \"too short\"}", "\"CipherKey\" must be a text")]
+    [InlineData("{\"IntSalt\": \"abc1\"}", "\"IntSalt\" must be a text")]
+    public void A_file_that_is_no_settings_or_an_unusable_cipher_stops_the_start(string json, string problem)
+    {
+        string path = Write(json);
+        Assert.False(GameSettings.TryLoad(path, out _, out string? error));
+        Assert.Contains(path, error);
+        Assert.Contains(problem, error);
+        Assert.DoesNotContain("too short", error); // a key never goes into a message
+    }
+
     [Fact]
     public void A_key_of_sixteen_multibyte_bytes_is_accepted()
     {

@@ -10,10 +10,24 @@ public sealed class LogCapture : IDisposable
     public LogCapture()
     {
         previous = EngineLog.Sink;
-        EngineLog.Sink = (severity, line) => Lines.Add((severity, line));
+        EngineLog.Sink = (severity, line) =>
+        {
+            lock (_lines)
+                _lines.Add((severity, line));
+        };
     }
 
-    public List<(LogSeverity Severity, string Line)> Lines { get; } = new();
+    private readonly List<(LogSeverity Severity, string Line)> _lines = new();
+
+    /// <summary>The lines so far; the background writer (which logs from its own thread) is waited for first.</summary>
+    public List<(LogSeverity Severity, string Line)> Lines
+    {
+        get
+        {
+            Kestrow.Engine.Platform.BackgroundWriter.Shared.Flush();
+            return _lines;
+        }
+    }
 
     public IEnumerable<string> Errors => Lines.Where(l => l.Severity == LogSeverity.Error).Select(l => l.Line);
 

@@ -12,10 +12,12 @@ namespace Kestrow.Tests.Dialogs;
 /// <summary>The message box and the two dialogs for missing money, as built for the game.</summary>
 public sealed class GameDialogsTests
 {
-    private static NavigationWorld World(params SceneDefinition[] extra)
+    private static NavigationWorld World(params SceneDefinition[] extra) => World(withShop: true, extra);
+
+    private static NavigationWorld World(bool withShop, params SceneDefinition[] extra)
     {
         var scenes = new List<SceneDefinition> { NavigationWorld.StartScene(), NavigationWorld.Building("A1") };
-        scenes.AddRange(DialogScenes.Definitions());
+        scenes.AddRange(DialogScenes.Definitions().Where(d => withShop || d.Name != NotEngoughCash.ShopSceneName));
         scenes.AddRange(extra);
         var world = new NavigationWorld(scenes);
         world.Start("Scene_A1");
@@ -136,7 +138,7 @@ public sealed class GameDialogsTests
     [Fact]
     public void Without_a_shop_in_the_build_the_shop_button_closes_the_dialog_and_logs()
     {
-        using var world = World();
+        using var world = World(withShop: false);
         world.Open(NotEnoughMoneyScenes.DruvMoneyName);
         world.PassClickGuard();
 

@@ -70,6 +70,12 @@ public sealed class WholeGameTests : IDisposable
         host.RunSeconds(1f);
         Assert.Equal("10", host.Find("Scripts")!.GetComponent<GameSceneManager>()!.cashText!.plainText);
         Assert.Equal("20", host.Find("Scripts")!.GetComponent<GameSceneManager>()!.superCashMoneyText!.plainText);
+        // A new player is asked for the data-privacy consent in the first building, once.
+        Assert.True(host.Get("DataPrivacyPanel").activeInHierarchy);
+        host.RunSeconds(0.6f);
+        Assert.True(host.Click("DataPrivacyPanel/Frame/AcceptButton"));
+        host.RunFrames(2);
+        Assert.False(host.Get("DataPrivacyPanel").activeInHierarchy);
         Quit(host);
         Assert.True(File.Exists(Path.Combine(_dataFolder, "Scene_A1_save.dat")));
 
@@ -77,6 +83,8 @@ public sealed class WholeGameTests : IDisposable
         host = StartGame();
         Assert.True(host.RunUntil(() => SceneManager.IsSceneLoaded("Scene_A1"), 60 * 11));
         Assert.False(host.Find("StartButton")?.activeInHierarchy ?? false);
+        host.RunFrames(2);
+        Assert.False(host.Get("DataPrivacyPanel").activeInHierarchy);
         Quit(host);
         Assert.Empty(_log.Errors);
     }
@@ -90,6 +98,9 @@ public sealed class WholeGameTests : IDisposable
         var navigation = host.Get("Scripts").GetComponent<SceneChangeManager>()!;
         foreach (var dialog in DialogScenes.Definitions())
         {
+            // The welcome-back dialog reads the message its building leaves for it.
+            if (dialog.Name == WelcomeBackPanelController.SceneName)
+                SecurePrefs.SetString(OfflineManager.MessageKey, "Hello again");
             // The message box stays hidden until it gets its text, so it is opened the way the game opens it.
             if (dialog.Name == MessageSceneController.messageSceneName)
                 MessageSceneController.startMessageScene(navigation, "Hello from the test");

@@ -18,7 +18,7 @@ public sealed class MapWorld : IDisposable
     {
         Kestrow.Tests.Support.ClassWideState.Reset();
         _systemLanguage = Application.systemLanguage;
-        Preferences = new MemoryPreferenceStore();
+        Preferences = Kestrow.Tests.Support.Consent.Accepted(new MemoryPreferenceStore());
         Application.Preferences = Preferences;
         SecurePrefs.Store = Preferences;
         Audio.Player = new SilentAudioPlayer();

@@ -197,25 +197,33 @@ public sealed class CashFeeAndConsentTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_is_sent_before_the_consent_and_the_panel_goes_for_good_once_accepted()
+    public void A_new_player_is_asked_once_in_the_building_and_nothing_is_sent_before_the_answer()
     {
         GameSettings.Current = new GameSettings { ServerBaseUrl = "http://127.0.0.1:9" };
         try
         {
+            _world.Preferences.DeleteKey(DataPrivacy.dataPrivacyPlayerPrefsKey);
             _world.Open("A1");
-            _world.View.Show();
+            Assert.True(_world.Host.Get("ConsentCanvas/DataPrivacyPanel").activeInHierarchy);
+            // The panel is modal: the bottom bar under it does not open the map.
+            _world.Click("MapButton");
             _world.Host.RunFrames(2);
-            Assert.True(_world.Host.Get("DataPrivacyPanel").activeSelf);
+            Assert.False(_world.View.IsShown);
             var post = FormBase.Post("saveJSON", new List<KeyValuePair<string, string>>());
             Assert.True(post.isDone);
             Assert.False(post.isSuccess);
             Assert.Equal(FormBase.NoConsentError, post.error);
-            Assert.False(FormBase.SendingAllowed!());
-            Assert.True(_world.Click("AcceptButton"));
+
+            Assert.True(_world.Click("ConsentCanvas/DataPrivacyPanel/Frame/AcceptButton"));
             _world.Host.RunFrames(2);
             Assert.False(_world.Host.Get("DataPrivacyPanel").activeSelf);
-            Assert.True(FormBase.SendingAllowed!());
+            Assert.True(FormBase.SendingAllowed());
             Assert.Equal(DataPrivacy.Accepted, _world.Preferences.GetString(DataPrivacy.dataPrivacyPlayerPrefsKey, ""));
+
+            // Once accepted it never comes back, in this building or the next.
+            _world.Open("B1");
+            _world.Host.RunFrames(3);
+            Assert.False(_world.Host.Get("DataPrivacyPanel").activeSelf);
         }
         finally
         {

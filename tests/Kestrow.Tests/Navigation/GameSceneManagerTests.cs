@@ -97,8 +97,10 @@ public sealed class GameSceneManagerTests
         Assert.Equal(4, world.SceneState.GetPrestigeCounter("A1"));
         Assert.False(SecurePrefs.HasKey(GameSceneManager.IncrementPrestigeKey));
 
+        // The record took the raised counter, and loading it again raises nothing more.
+        Assert.Equal(4, record.PrestigeCounter);
         world.SceneState.initFromSceneInfo(record);
-        Assert.Equal(3, world.SceneState.GetPrestigeCounter("A1"));
+        Assert.Equal(4, world.SceneState.GetPrestigeCounter("A1"));
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class NavigationWorld : IDisposable
     {
         _logLevel = JQVLogger.LogLevel;
         ResetStatics();
-        Preferences = new MemoryPreferenceStore();
+        Preferences = Kestrow.Tests.Support.Consent.Accepted(new MemoryPreferenceStore());
         Application.Preferences = Preferences;
         SecurePrefs.Store = Preferences;
         Audio = new SilentAudioPlayer();

@@ -202,6 +202,23 @@ public sealed class IdentityTests
     }
 
     [Fact]
+    public void Before_the_players_consent_nothing_is_posted_and_the_checks_wait_without_errors()
+    {
+        using var world = World();
+        world.SignedUpAs("42", Secret);
+        FormBase.SendingAllowed = () => false;
+        world.Host.LoadScene("User");
+        world.RunFor(300);
+
+        Assert.Empty(world.S.Requests);
+        Assert.Empty(world.Log.Errors);
+
+        FormBase.SendingAllowed = () => true;
+        world.Host.LoadScene("User");
+        Assert.True(world.RunUntil(() => world.S.RequestsOf("statistic_app_start").Count == 1));
+    }
+
+    [Fact]
     public void Without_a_server_url_nothing_is_posted_and_nothing_is_logged_as_an_error()
     {
         using var world = World(withServer: false);

@@ -144,8 +144,8 @@ public sealed class RestoreTests
         SaveTexts.WriteLocal("A1", ("A1", 0, 2));
         SaveTexts.Upload(world.S, "42", "B1", ("A1", 1, 12), ("B1", 0, 3));
         world.Host.LoadScene(OnlineWorld.FormsSceneName);
-        // B1 comes after A1: A1 is written, then B1 cannot be.
-        Directory.CreateDirectory(getEncryptedPathName(getPathFromFileType(FileType.B1)));
+        // B1 comes after A1: A1 is written, then B1 cannot be (its temporary file cannot be made).
+        Directory.CreateDirectory(getEncryptedPathName(getPathFromFileType(FileType.B1)) + ".tmp");
         var before = SaveTexts.Snapshot(world.Host.DataFolder);
 
         var (_, installed) = Restore(world);

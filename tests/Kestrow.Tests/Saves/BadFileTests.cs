@@ -237,6 +237,34 @@ public sealed class BadFileTests : SaveTestBase
         }
     }
 
+    [Theory]
+    [InlineData("savedCashMoney", "{\"stringRepresentation\": \"NaN\", \"value\": \"NaN\"}", 10.0, 33)]
+    [InlineData("savedCashMoney", "{\"stringRepresentation\": \"dt\", \"value\": \"Infinity\"}", 10.0, 33)]
+    [InlineData("savedCashMoney", "{\"stringRepresentation\": \"dt\", \"value\": 1e400}", 10.0, 33)]
+    [InlineData("savedCashMoney", "\"-Infinity\"", 10.0, 33)]
+    [InlineData("savedSuperCacheMoney", "{\"stringRepresentation\": \"NaN\", \"value\": \"NaN\"}", 777.0, 20)]
+    public void A_number_that_is_no_number_is_damage_the_file_is_kept_and_the_value_starts_afresh(string key, string value, double cash, int premium)
+    {
+        StartHost();
+        string json = ValidGameJson(777);
+        int at = json.IndexOf("\"" + key + "\": ", StringComparison.Ordinal);
+        int end = json.IndexOf('}', at) + 1;
+        string broken = json[..at] + "\"" + key + "\": " + value + json[end..];
+        WriteDat("Game_save.dat", broken);
+        string original = File.ReadAllText(PathIn("Game_save.dat"));
+
+        OpenStartScene();
+
+        Assert.Equal(cash, GameManager.cashMoney.getValue());
+        Assert.Equal(premium, GameManager.getDruvMoney());
+        Assert.Equal(original, File.ReadAllText(PathIn("Game_save.dat.bad")));
+        Assert.Contains(ErrorLines, l => l.Contains(key) && l.Contains("cannot be read"));
+
+        Saver.Save(true, false);
+        Assert.Equal(cash, ReadRecord<GameSaveData>("Game_save.dat").savedCashMoney.getValue());
+        Assert.Equal(original, File.ReadAllText(PathIn("Game_save.dat.bad")));
+    }
+
     [Fact]
     public void A_game_file_with_keys_of_a_later_version_loads_whole()
     {

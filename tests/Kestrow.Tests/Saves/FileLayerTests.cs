@@ -61,6 +61,7 @@ public sealed class FileLayerTests : SaveTestBase
         string folder = Path.Combine(DataFolder, "saves.json");
         Application.persistentDataPath = folder;
         Saver.SaveJSon(FileType.CardList, "{\"a\": 1}");
+        BackgroundWriter.Shared.Flush();
         Assert.True(File.Exists(Path.Combine(folder, "CardList.dat")));
         Assert.Equal("{\"a\": 1}", Saver.LoadJSon(FileType.CardList));
     }

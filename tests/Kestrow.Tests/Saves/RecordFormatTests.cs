@@ -187,14 +187,15 @@ public sealed class RecordFormatTests : SaveTestBase
     }
 
     [Fact]
-    public void A_lift_progress_that_went_nan_still_saves()
+    public void A_lift_progress_that_went_nan_still_saves_and_reads_back_as_damage()
     {
         var data = SampleBuilding();
         data.savedElevatorIdleProps._liftProgress = float.NaN;
         string json = SaveJson.Serialize(data);
         Assert.Contains("\"_liftProgress\": \"NaN\"", json);
-        Assert.True(SaveJson.TryRead<SaveData>(json, out var back, out _, out _));
-        Assert.True(float.IsNaN(back!.savedElevatorIdleProps._liftProgress));
+        Assert.True(SaveJson.TryRead<SaveData>(json, out var back, out var problems, out _));
+        Assert.Equal(-1f, back!.savedElevatorIdleProps._liftProgress);
+        Assert.Equal(new[] { "savedElevatorIdleProps._liftProgress" }, problems);
     }
 
     [Fact]

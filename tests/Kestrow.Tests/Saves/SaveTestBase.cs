@@ -23,7 +23,7 @@ public abstract class SaveTestBase : IDisposable
         JQVLogger.LogLevel = 7;
         Log = new LogCapture();
         ResetState();
-        Preferences = new MemoryPreferenceStore();
+        Preferences = Kestrow.Tests.Support.Consent.Accepted(new MemoryPreferenceStore());
         Application.Preferences = Preferences;
         SecurePrefs.Store = Preferences;
     }
@@ -40,9 +40,21 @@ public abstract class SaveTestBase : IDisposable
     {
         host?.Dispose();
         host = new HeadlessHost(buildList ?? SaveTestScenes.BuildList(), dataFolder);
-        // The units' labels read the script texts, which come from this prefab.
-        Kestrow.Scenes.StartScene.EnsurePrefabs();
+        // What the game registers at start (the prefabs the units and the hub instantiate among it), as it does.
+        Kestrow.GameBuild.Boot();
         return host;
+    }
+
+    /// <summary>
+    /// A new run of the game on a data folder, as a new process has it: the class-wide state back at its start
+    /// values and a new host (whose writer starts afresh).
+    /// </summary>
+    protected HeadlessHost NewRun(string dataFolder, IEnumerable<SceneDefinition>? buildList = null)
+    {
+        host?.Dispose();
+        host = null;
+        ResetState();
+        return StartHost(buildList, dataFolder);
     }
 
     /// <summary>Loads a scene (single) and runs one frame; the scene's loading happened during the load.</summary>
@@ -68,7 +80,15 @@ public abstract class SaveTestBase : IDisposable
         return folder;
     }
 
-    protected string PathIn(string fileName) => System.IO.Path.Combine(DataFolder, fileName);
+    /// <summary>
+    /// A file of the data folder. Every look at the folder first waits for the background writer, so the test sees
+    /// what the game has saved so far.
+    /// </summary>
+    protected string PathIn(string fileName)
+    {
+        BackgroundWriter.Shared.Flush();
+        return System.IO.Path.Combine(DataFolder, fileName);
+    }
 
     /// <summary>The decrypted text of a save file's ".dat" twin.</summary>
     protected string ReadDat(string fileName) =>
@@ -96,6 +116,7 @@ public abstract class SaveTestBase : IDisposable
         OfflineManager.ResetStatics();
         TutorialSettings.ResetInstance();
         BoostManager.ResetInstance();
+        CardManager.ResetInstance();
         FloorIdleProps.IdleManagerList = new List<ManagerObject>();
         FloorIdleProps.buyPrice = new IdleNumber(0);
         GameSettings.Current = new GameSettings();

@@ -1,88 +1,37 @@
-using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
 using Kestrow.Core;
 using Kestrow.Online;
+using Kestrow.Tests.Online.Server;
+using Kestrow.Tests.Support;
 
 namespace Kestrow.Tests.Saves;
 
-/// <summary>Uploads of written files through the form "saveJSON", against a small form server on 127.0.0.1.</summary>
+/// <summary>Uploads of written files through the form "saveJSON", against the loopback game server of the tests.</summary>
 public sealed class UploadTests : SaveTestBase
 {
     private const string Secret = "s3cr3t-Value-42";
 
-    private readonly HttpListener listener = new();
-    private readonly ConcurrentQueue<(string Query, string Body)> received = new();
-    private readonly CancellationTokenSource stop = new();
-    private readonly Task serving;
-    private volatile int statusCode = 200;
+    private readonly LoopbackGameServer server = new();
 
     public UploadTests()
     {
-        int port = FreePort();
-        listener.Prefixes.Add("http://127.0.0.1:" + port + "/");
-        listener.Start();
-        serving = Task.Run(Serve);
         StartHost();
-        GameSettings.Current = new GameSettings { ServerBaseUrl = "http://127.0.0.1:" + port };
+        GameSettings.Current = new GameSettings { ServerBaseUrl = server.BaseUrl };
+        server.AddUser("4711", Secret);
         Preferences.SetString("userid", "4711");
         SecurePrefs.SetString(UserController.SecretKey, Secret);
     }
 
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
-
-    private async Task Serve()
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await listener.GetContextAsync().ConfigureAwait(false);
-            }
-            catch (Exception)
-            {
-                return;
-            }
-            using (var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8))
-                received.Enqueue((context.Request.Url!.PathAndQuery, await reader.ReadToEndAsync().ConfigureAwait(false)));
-            context.Response.StatusCode = statusCode;
-            byte[] reply = Encoding.UTF8.GetBytes("{\"status\": \"ok\"}");
-            await context.Response.OutputStream.WriteAsync(reply).ConfigureAwait(false);
-            context.Response.Close();
-        }
-    }
+    /// <summary>The uploads the server received, in the order they arrived.</summary>
+    private IReadOnlyList<LoopbackGameServer.Request> received => server.RequestsOf("saveJSON");
 
     public override void Dispose()
     {
-        stop.Cancel();
-        listener.Stop();
-        listener.Close();
-        serving.Wait(TimeSpan.FromSeconds(5));
+        server.Dispose();
         base.Dispose();
     }
 
     /// <summary>Runs frames (with short real pauses, the upload runs on the network) until the condition holds.</summary>
-    private bool RunUntil(Func<bool> condition, int milliseconds = 10000)
-    {
-        var deadline = DateTime.UtcNow.AddMilliseconds(milliseconds);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (condition())
-                return true;
-            Host.RunFrame();
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    private bool RunUntil(Func<bool> condition, int milliseconds = 10000) => NetworkFrames.RunUntil(Host, condition, milliseconds);
 
     private void OpenA1WithFloors(int unlocked)
     {
@@ -91,13 +40,6 @@ public sealed class UploadTests : SaveTestBase
             Hub.HellIdles[i].unlocked = true;
         Game.getSceneInfos();
     }
-
-    private static List<KeyValuePair<string, string>> ParseForm(string body) =>
-        body.Split('&').Select(pair =>
-        {
-            int eq = pair.IndexOf('=');
-            return new KeyValuePair<string, string>(WebUtility.UrlDecode(pair[..eq]), WebUtility.UrlDecode(pair[(eq + 1)..]));
-        }).ToList();
 
     [Fact]
     public void A_marked_file_goes_up_with_every_field_in_order_and_the_secret_stays_out_of_the_log()
@@ -108,9 +50,9 @@ public sealed class UploadTests : SaveTestBase
         Saver.Save(true, false);
 
         Assert.True(RunUntil(() => Logged("SaveLoadManager: Form upload complete!")));
-        var (query, body) = Assert.Single(received);
-        Assert.Equal("/system/index.php?call=saveJSON", query);
-        var fields = ParseForm(body);
+        var upload = Assert.Single(received);
+        Assert.Equal("/system/index.php", upload.Path);
+        var fields = upload.Fields;
         Assert.Equal(new[] { "userid", "secret", "json_format", "build", "scene", "device", "os", "overwrite", "json" }, fields.Select(f => f.Key));
         var values = fields.ToDictionary(f => f.Key, f => f.Value);
         Assert.Equal("4711", values["userid"]);
@@ -141,7 +83,7 @@ public sealed class UploadTests : SaveTestBase
         Hub.HellIdles[1].unlocked = true;
         Saver.Save(false, false);
         Assert.True(RunUntil(() => received.Count == 2 && Log.Lines.Count(l => l.Line.Contains("Form upload complete!")) == 2));
-        Assert.Equal(new[] { "Game", "A1" }, received.Select(r => ParseForm(r.Body).Single(f => f.Key == "scene").Value).OrderBy(s => s == "A1"));
+        Assert.Equal(new[] { "Game", "A1" }, received.Select(r => r["scene"]).OrderBy(s => s == "A1"));
     }
 
     [Fact]
@@ -156,14 +98,13 @@ public sealed class UploadTests : SaveTestBase
         Assert.True(RunUntil(() => Logged("Form upload complete!")));
         Host.RunFrames(10);
         Thread.Sleep(50);
-        var (_, body) = Assert.Single(received);
-        Assert.Equal("{\"n\": 1}", ParseForm(body).Single(f => f.Key == "json").Value);
+        Assert.Equal("{\"n\": 1}", Assert.Single(received)["json"]);
     }
 
     [Fact]
     public void A_server_error_is_logged_as_a_failed_upload_and_not_retried()
     {
-        statusCode = 500;
+        server.Fail("saveJSON", LoopbackGameServer.Failure.Status500);
         OpenA1WithFloors(2);
         Saver.SetSendToServerFlag(SaveLoadManager.FileType.Game, true);
         Saver.Save(true, false);

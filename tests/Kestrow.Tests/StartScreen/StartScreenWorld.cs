@@ -45,7 +45,7 @@ public sealed class StartScreenWorld : IDisposable
         });
     }
 
-    public MemoryPreferenceStore Prefs { get; } = new();
+    public MemoryPreferenceStore Prefs { get; } = Kestrow.Tests.Support.Consent.Accepted(new MemoryPreferenceStore());
     public SilentAudioPlayer Sounds { get; } = new();
     public LogCapture Log { get; }
     public HeadlessHost Host { get; }

@@ -9,7 +9,8 @@ namespace Kestrow.Tests.Support;
 /// <summary>
 /// Puts every piece of class-wide game state back to its start values, as a new run of the game has it: the
 /// purses and switches, the scene state, the save flags, the boost and tutorial singletons, the floors' shared
-/// manager pool, the name lists, the click guard, the time scale and the log level. Test worlds call it before and
+/// manager pool, the name lists, the click guard, the time scale and the log level; the tutorials are switched off
+/// (the worlds that test them switch them on). Test worlds call it before and
 /// after each test, since the test assemblies run one test at a time on shared statics.
 /// </summary>
 public static class ClassWideState
@@ -37,6 +38,9 @@ public static class ClassWideState
         JQVLogger.LogLevel = 0;
         Kestrow.Interface.Map.MapController.ResetStatics();
         CoinChanger.ResetStatics();
-        Kestrow.Online.FormBase.SendingAllowed = null;
+        Kestrow.Interface.Events.EventInfoContainer.ResetStatics();
+        Kestrow.Online.FormBase.SendingAllowed = Kestrow.Online.FormBase.DefaultSendingAllowed;
+        // The tutorials hide the display of a new player; the worlds that test them switch them on again.
+        Kestrow.Tutorials.TutorialsSwitch.enabled = false;
     }
 }

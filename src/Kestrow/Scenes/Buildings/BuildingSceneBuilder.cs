@@ -165,12 +165,16 @@ public static class BuildingSceneBuilder
 
         sceneState.idleLayoutHell = grid;
         FigureFolders(sceneState, id, house);
+        if (Interface.Map.MapController.isEventButton(id))
+            EventSkin.Apply(house, id);
 
         var canvas = HudBuilder.Build(scene, sceneState);
         FastForwardButton(canvas);
         ProgressionButtons.Build(canvas);
         Overview.ProductionButtonBuilder.Build(canvas, grid.GetComponent<FloorController>());
         Map.MapPanelBuilder.Build(scene);
+        Tutorials.TutorialPlacement.Build(scene, id, scripts);
+        ConsentPanelBuilder.Build(scene);
     }
 
     /// <summary>

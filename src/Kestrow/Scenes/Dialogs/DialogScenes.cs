@@ -18,6 +18,10 @@ public static class DialogScenes
         Overview.IdleOverviewScene.Definition,
         RestoreScoreScene.Definition,
         Settings.SettingsScene.Definition,
+        ShopScene.Definition,
         ChestScene.Definition,
+        PrestigeScene.Definition,
+        WelcomeBackScene.Definition,
+        DailyRewardScene.Definition,
     };
 }

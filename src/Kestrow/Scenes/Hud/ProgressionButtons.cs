@@ -3,6 +3,7 @@ using Kestrow.Economy;
 using Kestrow.Engine;
 using Kestrow.Engine.Rendering;
 using Kestrow.Engine.Ui;
+using Kestrow.Interface;
 using Kestrow.Progression;
 
 namespace Kestrow.Scenes.Hud;
@@ -32,11 +33,23 @@ public static class ProgressionButtons
 
         var inventory = Slot(canvas, "BoostInventoryButton", 1);
         var inventoryButton = Face(inventory, "Button", "Button", BoostPictures.HudInventoryIcon, "Text", "Boosts", key: "MyBoosts");
-        inventory.AddComponent<SceneOpener>().Bind(inventoryButton, BoostInventoryPanelController.SceneName);
+        inventoryButton.gameObject.AddComponent<OpenDialogButton>().sceneName = BoostInventoryPanelController.SceneName;
 
         var cards = Slot(canvas, "CardPanelButton", 2);
         var cardsButton = Face(cards, "Button", DialogPictures.ButtonBlue, CardPictures.HudCardsIcon, "Text", "Cards", key: "Cards");
         cards.AddComponent<CardPanelInvoker>().button = cardsButton;
+
+        var daily = Slot(canvas, "DailyRewardButton", 3);
+        var glow = new GameObject("Glow", daily);
+        glow.transform.Stretch(-22f, -22f, -22f, -22f);
+        var glowImage = glow.AddComponent<Image>();
+        glowImage.sprite = DailyRewardPictures.Glow;
+        glowImage.raycastTarget = false;
+        var pulse = glow.AddComponent<GlowPulse>();
+        var dailyButton = Face(daily, "Button", "Button", DailyRewardPictures.HudGiftIcon, "Text", "Daily", key: "DailyButton");
+        dailyButton.gameObject.AddComponent<OpenDialogButton>().sceneName = DailyReward.SceneName;
+        daily.AddComponent<DailyRewardGlow>().anim = pulse;
+        daily.AddComponent<DailyRewardShow>().ShowDailyReward = "Opens the daily reward";
 
     }
 

@@ -92,37 +92,7 @@ public static class MapPanelBuilder
         switcher.Map3active = marks[2];
 
         BuildBottomBar(root);
-        BuildConsent(panel);
         return root;
-    }
-
-    /// <summary>
-    /// The data-privacy consent: a band under the map's top bar with the terms, the privacy policy and the accept
-    /// button, shown until the player accepts (nothing is sent to the game server before).
-    /// </summary>
-    private static void BuildConsent(GameObject panel)
-    {
-        var band = new GameObject("DataPrivacyPanel", panel);
-        band.transform.Place(0f, -TopBarHeight, RectTransform.CanvasWidth, 250f, 0.5f, 1f, 0.5f, 1f);
-        var back = band.AddComponent<Image>();
-        back.color = new Color(0.10f, 0.08f, 0.20f, 0.94f);
-        back.raycastTarget = true;
-        var text = new GameObject("Text", band);
-        text.transform.Place(0f, -12f, 1000f, 110f, 0.5f, 1f, 0.5f, 1f);
-        var label = Label(text, 36f, Cream);
-        label.wrap = true;
-        label.bold = false;
-        DialogKit.SetText(label, "DataPrivacyText", "We keep your game and send play statistics to our server. Please accept our terms and privacy policy.");
-        var terms = SmallButton(band, "TermsButton", DialogPictures.ButtonBlue, "Terms", "Terms of use", -340f, 14f, 300f, 96f, bottomAnchor: true);
-        var privacy = SmallButton(band, "PrivacyButton", DialogPictures.ButtonBlue, "Privacy", "Privacy", 0f, 14f, 300f, 96f, bottomAnchor: true);
-        var accept = SmallButton(band, "AcceptButton", "ButtonGreen", "Accept", "Accept", 340f, 14f, 300f, 96f, bottomAnchor: true);
-        var consent = panel.AddComponent<DataPrivacy>();
-        consent.DataPrivacyPanel = band;
-        var wiring = panel.AddComponent<Kestrow.Interface.Settings.SettingsWiring>();
-        wiring.Bind(terms.GetComponent<Button>()!, consent.openTermsURL);
-        wiring.Bind(privacy.GetComponent<Button>()!, consent.openPrivacyPolicyURL);
-        wiring.Bind(accept.GetComponent<Button>()!, consent.closeDataPrivacyPanel);
-        band.SetActive(false);
     }
 
     // ---- cities ----

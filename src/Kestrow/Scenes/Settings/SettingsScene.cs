@@ -59,6 +59,7 @@ public static class SettingsScene
         var sound = SwitchRow(content, "SoundRow", "Sound_Button", "Sound", "Sound");
         var music = SwitchRow(content, "MusicRow", "Music_Button", "Music", "Music");
         var signIn = SignInRow(content);
+        NotificationSwitchRow.Build(content, RowHeight, withBackground: false);
         var tutorialOff = ActionRow(content, "TutorialOff", "SkipTutorial", "Skip the tutorial", DialogPictures.ButtonBlue);
         var language = ActionRow(content, "LanguageButton", "Language", "Language", DialogPictures.ButtonBlue);
         var restore = ActionRow(content, "RestoreButton", "RestoreScore", "Restore your game", DialogPictures.ButtonBlue);

@@ -26,7 +26,7 @@ public sealed class DialogWorld : IDisposable
         ResetStatics();
         _settings = GameSettings.Current;
         GameSettings.Current = new GameSettings { AdvertMode = advertMode, AdvertSeconds = 2f };
-        Preferences = new MemoryPreferenceStore();
+        Preferences = Kestrow.Tests.Support.Consent.Accepted(new MemoryPreferenceStore());
         Application.Preferences = Preferences;
         SecurePrefs.Store = Preferences;
         Audio = new SilentAudioPlayer();

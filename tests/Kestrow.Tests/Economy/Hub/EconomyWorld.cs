@@ -23,7 +23,7 @@ public sealed class EconomyWorld : IDisposable
         ResetStatics();
         _settings = GameSettings.Current;
         GameSettings.Current = new GameSettings { AdvertMode = "instant" };
-        Preferences = new MemoryPreferenceStore();
+        Preferences = Kestrow.Tests.Support.Consent.Accepted(new MemoryPreferenceStore());
         Application.Preferences = Preferences;
         SecurePrefs.Store = Preferences;
         Kestrow.Engine.Platform.Audio.Player = new SilentAudioPlayer();

@@ -36,6 +36,52 @@ public sealed class ManagerEffectTests : IDisposable
     public void Seconds_are_written_as_minutes_and_two_digit_seconds(float seconds, string expected) =>
         Assert.Equal(expected, ManagerObject.SecondsToTimeString(seconds));
 
+    // A senior started at 0 runs 180 s and cools down 1040 s. At second `at` the wall clock jumps by `jump` seconds
+    // (back when negative), then one more second passes; the unit asks every 0.3 s, before and after the jump. Set
+    // back, the jump counts as no time; set forward, it ends what it ends. `left` is the effect time left while
+    // active, else the cool-down left.
+    [Theory]
+    [InlineData(60, -3600, "active", 119f)]
+    [InlineData(60, -60, "active", 119f)]
+    [InlineData(179.5, -86400, "cooling", 1039.5f)]
+    [InlineData(300, -3600, "cooling", 919f)]
+    [InlineData(60, 300, "cooling", 859f)]
+    [InlineData(60, 86400, "ready", 0f)]
+    public void A_clock_set_back_costs_the_cycle_nothing_and_one_set_forward_ends_what_it_ends(double at, double jump, string state, float left)
+    {
+        var m = Senior();
+        m.activateManager();
+        _world.Advance(at);
+        Assert.True(m.isActive() || m.isCoolingDown());
+        _world.Advance(jump);
+        _ = m.isActive();
+        _world.Advance(1);
+
+        Assert.Equal(state, m.isActive() ? "active" : m.isCoolingDown() ? "cooling" : "ready");
+        if (state == "active")
+            Assert.Equal(left, m.getRemainingEffectTime(), 0.01f);
+        if (state == "cooling")
+            Assert.Equal(left, m.getRemainingCoolingDownTime(), 0.01f);
+        if (state == "ready")
+            Assert.Equal(0, m.activationTimeTicks);
+    }
+
+    [Fact]
+    public void A_start_that_lies_ahead_of_the_clock_counts_as_now_and_the_cycle_ends_in_time()
+    {
+        // Saved while the clock was ahead, loaded after it was set back an hour: never "active" for an extra hour.
+        var m = Senior();
+        m.activationTimeTicks = Clock.NowTicks + TimeSpan.FromHours(1).Ticks;
+        Assert.True(m.isActive());
+        Assert.Equal(180f, m.getRemainingEffectTime(), 0.01f);
+        _world.Advance(181);
+        Assert.False(m.isActive());
+        Assert.True(m.isCoolingDown());
+        _world.Advance(1040);
+        Assert.False(m.isCoolingDown());
+        Assert.Equal(0, m.activationTimeTicks);
+    }
+
     [Fact]
     public void A_senior_runs_180_s_cools_down_1040_s_and_is_ready_after_1220_s()
     {

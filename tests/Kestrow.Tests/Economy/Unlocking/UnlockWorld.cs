@@ -21,7 +21,7 @@ public sealed class UnlockWorld : IDisposable
     public UnlockWorld()
     {
         ResetStatics();
-        Preferences = new MemoryPreferenceStore();
+        Preferences = Kestrow.Tests.Support.Consent.Accepted(new MemoryPreferenceStore());
         Application.Preferences = Preferences;
         SecurePrefs.Store = Preferences;
         Audio = new SilentAudioPlayer();

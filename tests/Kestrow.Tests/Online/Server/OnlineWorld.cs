@@ -48,7 +48,7 @@ public sealed class OnlineWorld : IDisposable
 
     public LoopbackGameServer? Server { get; }
     public LoopbackGameServer S => Server ?? throw new InvalidOperationException("this world has no server");
-    public MemoryPreferenceStore Prefs { get; } = new();
+    public MemoryPreferenceStore Prefs { get; } = Kestrow.Tests.Support.Consent.Accepted(new MemoryPreferenceStore());
     public FakeSignIn SignIn { get; } = new();
     public LogCapture Log { get; }
     public HeadlessHost Host { get; }
@@ -79,18 +79,7 @@ public sealed class OnlineWorld : IDisposable
     }
 
     /// <summary>Runs frames, with short real pauses for the network, until the condition holds (false after the span).</summary>
-    public bool RunUntil(Func<bool> condition, int milliseconds = 10000)
-    {
-        var deadline = DateTime.UtcNow.AddMilliseconds(milliseconds);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (condition())
-                return true;
-            Host.RunFrame();
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    public bool RunUntil(Func<bool> condition, int milliseconds = 10000) => NetworkFrames.RunUntil(Host, condition, milliseconds);
 
     /// <summary>Runs frames for a span of real time (for "nothing more happens" checks).</summary>
     public void RunFor(int milliseconds) => RunUntil(() => false, milliseconds);

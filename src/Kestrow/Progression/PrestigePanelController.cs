@@ -1,0 +1,157 @@
+using System.Globalization;
+using Kestrow.Core;
+using Kestrow.Engine;
+using Kestrow.Engine.Ui;
+using Kestrow.Interface;
+
+namespace Kestrow.Progression;
+
+/// <summary>
+/// The prestige dialog ("PrestigeScene"), opened from the scenes overview with a building id: the price of the
+/// next prestige, the building's income factor now and after it, and the button that pays and restarts the
+/// building. The price comes from the purse of the building's own city, and the restart is marked for that
+/// building alone before the scene switch.
+/// </summary>
+public sealed class PrestigePanelController : PanelControllerBase, IStartDialog<string>
+{
+    public const string SceneName = "PrestigeScene";
+    public const string PrestigeAvailableKey = "PrestigeAvailable";
+    public const string MaxPrestigeKey = "Max Prestige";
+
+    public string sceneId = "";
+    public IdleNumber cashToUnlock = new(0);
+    public Button? prestigeButton;
+    public Label? headerText;
+    public Label? valueText;
+    public Label? faktor1Text;
+    public Label? faktor2Text;
+
+    /// <summary>The hint arrow shown while the tutorial points at prestige.</summary>
+    public GameObject? TutArrow1;
+
+    // Set by the payment: the scene switch is under way and nothing is paid again.
+    private bool _paid;
+    private Action? _prestigeListener;
+
+    public override void onCreate()
+    {
+        base.onCreate();
+        prestigeButton = gameObject.FindChild("PrestigeButton")?.GetComponent<Button>();
+        if (prestigeButton != null)
+        {
+            _prestigeListener = onPrestigeButtonClicked;
+            prestigeButton.onClick.AddListener(_prestigeListener);
+        }
+        else
+        {
+            JQVLogger.Error("PrestigePanelController: no PrestigeButton");
+        }
+        var overview = GameObject.Find("PrestigeOverviewPanel") ?? gameObject.FindDeep("PrestigeOverviewPanel");
+        headerText = overview?.FindChild("TitlePanel/Text")?.GetComponent<Label>();
+        valueText = overview?.FindDeep("Value")?.GetComponent<Label>();
+        faktor1Text = overview?.FindDeep("Faktor1")?.GetComponent<Label>();
+        faktor2Text = overview?.FindDeep("Faktor2")?.GetComponent<Label>();
+        TutArrow1 ??= gameObject.FindDeep("TutArrow1");
+    }
+
+    public override Button? getExitButton() => gameObject.FindChild("TitlePanel/ExitButton")?.GetComponent<Button>();
+
+    public override void onDestroy()
+    {
+        base.onDestroy();
+        if (prestigeButton != null && _prestigeListener != null)
+            prestigeButton.onClick.RemoveListener(_prestigeListener);
+        _prestigeListener = null;
+    }
+
+    /// <summary>The building's prestige counter (0 when it has no record).</summary>
+    public int getPrestigeCounter() => _gameManager?.getSceneInfo(sceneId, false)?.PrestigeCounter ?? 0;
+
+    /// <summary>Fills the dialog for a building: price and both factors, or the end of its prestige.</summary>
+    public void startDialog(string id)
+    {
+        gameObject.SetActive(true);
+        sceneId = id ?? "";
+        _paid = false;
+        int c = getPrestigeCounter();
+        var prestige = Prestige.getInstance();
+        var costs = prestige.getPrestigeCostsListForScene(sceneId);
+        if (c < Prestige.MaxPrestigeCounter && costs != null && c >= 0 && c < costs.Count)
+        {
+            cashToUnlock = new IdleNumber(costs[c]);
+            SetLabel(valueText, cashToUnlock.ToString());
+            SetLabel(faktor1Text, FactorText(prestige.getFactor(sceneId, c)));
+            SetLabel(faktor2Text, FactorText(prestige.getFactor(sceneId, c + 1)));
+            if (prestigeButton != null)
+                prestigeButton.interactable = CanPay();
+        }
+        else
+        {
+            SetLabel(valueText, "");
+            SetLabel(faktor1Text, FactorText(prestige.getFactor(sceneId, c)));
+            SetLabel(faktor2Text, ScriptTexts.Localize(MaxPrestigeKey));
+            if (prestigeButton != null)
+                prestigeButton.interactable = false;
+            JQVLogger.Info("reached Max Prestige");
+        }
+        string? headerKey = HeaderKey(sceneId);
+        if (headerKey != null && headerText != null)
+            headerText.text = ScriptTexts.Localize(headerKey);
+    }
+
+    /// <summary>The header text key of a building; none for the buildings that keep the dialog's own header.</summary>
+    public static string? HeaderKey(string id) => id switch
+    {
+        "A1" or "A2" or "A3" => "Prestige Destillery",
+        "B1" or "B2" or "B3" => "Prestige Bar",
+        "C1" or "C2" => "Prestige Casino",
+        "D1" or "D2" => "Prestige Bank",
+        "E1" or "E2" => "Prestige Laundry",
+        _ => null,
+    };
+
+    /// <summary>A factor as the dialog shows it: "4x", "2.5x" (no decimals for a whole number).</summary>
+    public static string FactorText(float factor) => factor.ToString(CultureInfo.InvariantCulture) + "x";
+
+    private GameManager.Location Location => GameManager.getLocation(sceneId);
+
+    /// <summary>Whether the purse of the building's city covers the price.</summary>
+    private bool CanPay() => _gameManager != null && _gameManager.hasEnoughCashMoneyInLocationToRemove(cashToUnlock, Location);
+
+    /// <summary>Pays the price from the building's city and reloads the building, which then starts afresh.</summary>
+    public void onPrestigeButtonClicked()
+    {
+        if (_paid || getPrestigeCounter() >= Prestige.MaxPrestigeCounter || !CanPay() || DoubleClickSuppressor.suppress())
+            return;
+        _paid = true;
+        if (prestigeButton != null)
+            prestigeButton.interactable = false;
+        TutArrow1?.SetActive(false);
+        TutorialSettings.getInstance().SetInt(PrestigeAvailableKey, 0);
+        Prestige.SetIncrementPending(sceneId);
+        _gameManager!.removeCashMoneyInLocation(cashToUnlock, Location);
+        JQVLogger.Info("Prestige for " + sceneId + " paid: " + cashToUnlock);
+        var changer = _SceneChangeManager ?? GameObject.Find("Scripts")?.GetComponent<SceneChangeManager>();
+        if (changer == null)
+        {
+            JQVLogger.Error("PrestigePanelController: no SceneChangeManager on Scripts; the restart follows when " + sceneId + " is entered");
+            return;
+        }
+        changer.LoadScene("Scene_" + sceneId);
+    }
+
+    public override void onFrame()
+    {
+        if (TutArrow1 == null || _paid)
+            return;
+        bool show = TutorialSettings.getInstance().GetInt(PrestigeAvailableKey, 0) == 1;
+        if (TutArrow1.activeSelf != show)
+            TutArrow1.SetActive(show);
+    }
+
+    private static void SetLabel(Label? label, string text)
+    {
+        if (label != null)
+            label.text = text;
+    }
+}

@@ -1,0 +1,88 @@
+using Kestrow.Core;
+using Kestrow.Engine.Platform;
+
+namespace Kestrow.Desktop.Tests.Process;
+
+/// <summary>
+/// How a running game ends: a closing signal saves and exits 0 as closing the window does; a kill at any moment
+/// leaves the last complete save, with the game file and the building's file from the same moment.
+/// </summary>
+public sealed class EndingTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "kestrow-ending-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data))
+            Directory.Delete(_data, recursive: true);
+    }
+
+    private T Read<T>(string file) where T : class
+    {
+        string json = SecureITso.getInstance().DecryptString(File.ReadAllText(Path.Combine(_data, file)));
+        Assert.True(SaveJson.TryRead<T>(json, out var record, out var problems, out string? failure), failure);
+        Assert.Empty(problems);
+        return record!;
+    }
+
+    [Theory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    [InlineData(1, "SIGHUP")]
+    public void A_closing_signal_saves_the_game_and_exits_with_0(int signal, string name)
+    {
+        using var game = GameProcess.Start("--headless", "--data-dir", _data, "--scene", "Scene_A1", "--cash", "5000");
+        Assert.True(game.WaitForLog(_data, "First frame run"), game.Stdout + game.Stderr);
+
+        game.Signal(signal);
+
+        Assert.Equal(0, game.WaitForExit(30));
+        // The developer cash exists only in memory until the game saves: it is on the disk only if quitting saved.
+        Assert.Equal(5010, Read<GameSaveData>("Game_save.dat").savedCashMoney.getValue());
+        Assert.Contains(name + " received", GameProcess.ReadShared(Path.Combine(_data, "kestrow.log")));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_on_quitting_is_said_and_the_exit_code_is_1()
+    {
+        using var game = GameProcess.Start("--headless", "--data-dir", _data, "--scene", "Scene_A1");
+        Assert.True(game.WaitForLog(_data, "First frame run"), game.Stdout + game.Stderr);
+        // The disk refuses the building's file from now on (its temporary file cannot be made).
+        Directory.CreateDirectory(Path.Combine(_data, "Scene_A1_save.dat.tmp"));
+
+        game.Signal(15);
+
+        Assert.Equal(1, game.WaitForExit(30));
+        Assert.Contains("the game could not be saved to", game.Stderr);
+        Assert.Contains(Path.Combine(_data, "Scene_A1_save.dat"), game.Stderr);
+    }
+
+    [Fact]
+    public void A_kill_at_random_moments_while_levels_are_bought_leaves_a_whole_save()
+    {
+        var first = GameProcess.Run("--headless", "--frames", "10", "--data-dir", _data, "--scene", "Scene_A1");
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        var random = new Random(4711);
+        int lastLevels = 0;
+        for (int kill = 0; kill < 8; kill++)
+        {
+            using (var game = GameProcess.Start("--headless", "--data-dir", _data, "--scene", "Scene_A1", "--cash", "1e30", "--autobuy"))
+            {
+                Assert.True(game.WaitForLog(_data, "Developer autobuy: buying levels"), game.Stdout + game.Stderr);
+                Thread.Sleep(random.Next(0, 400));
+                game.Kill();
+                game.WaitForExit();
+            }
+
+            // What the next start sees, once it has finished a save the kill interrupted.
+            CommitJournal.Recover(_data);
+            var save = Read<GameSaveData>("Game_save.dat");
+            var building = Read<SaveData>("Scene_A1_save.dat");
+            Assert.Equal(save.savedTimeTicks, building.savedDateTimeTicks);
+            int levels = building.savedHellIdles[0].idleLevel + building.savedElevatorIdleProps.idleLevel + building.savedBaseIdleProps.idleLevel;
+            Assert.True(levels >= lastLevels, "levels bought were lost");
+            lastLevels = levels;
+        }
+        Assert.True(lastLevels > 0, "no purchase reached the disk");
+    }
+}

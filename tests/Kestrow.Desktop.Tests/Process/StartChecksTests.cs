@@ -1,0 +1,156 @@
+using Kestrow.Core;
+using Kestrow.Desktop.Platform;
+
+namespace Kestrow.Desktop.Tests.Process;
+
+/// <summary>
+/// What keeps the game from starting is said on stderr before any window would open, with exit code 2 for a wrong
+/// command line and 1 for anything else; and then nothing in the data folder has been touched.
+/// </summary>
+public sealed class StartChecksTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "kestrow-start-" + Guid.NewGuid().ToString("N"));
+
+    public StartChecksTests() => Directory.CreateDirectory(_root);
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private string In(string name) => Path.Combine(_root, name);
+
+    public enum Setup
+    {
+        None,
+        SettingsNotJson,
+        SettingsArray,
+        SettingsBadCipherKey,
+        DataDirUnderAFile,
+        ScreenshotIsAFolder,
+        DataDirLocked,
+    }
+
+    // The game runs headless for one frame when a check is missing, so a missing check shows as exit code 0.
+    [Theory]
+    [InlineData(Setup.None, 2, "no scene '../../etc'", "--scene", "../../etc")]
+    [InlineData(Setup.None, 2, "no scene 'Scene_Z9'", "--scene", "Scene_Z9")]
+    [InlineData(Setup.None, 2, "cannot be combined with --headless", "--screenshot", "shot.png")]
+    [InlineData(Setup.SettingsNotJson, 1, "is not valid JSON")]
+    [InlineData(Setup.SettingsArray, 1, "not an object of settings")]
+    [InlineData(Setup.SettingsBadCipherKey, 1, "\"CipherKey\" must be a text")]
+    [InlineData(Setup.DataDirUnderAFile, 1, "cannot hold saves")]
+    [InlineData(Setup.DataDirLocked, 1, "another Kestrow is already playing with the data folder")]
+    public void A_start_that_cannot_be_played_says_why_and_exits_before_playing(Setup setup, int exitCode, string message, params string[] extra)
+    {
+        string data = In("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "Game_save.dat"), "the player's save");
+        var args = new List<string> { "--headless", "--frames", "1", "--data-dir", data };
+        DataFolderLock? held = null;
+        switch (setup)
+        {
+            case Setup.SettingsNotJson:
+                File.WriteAllText(In("settings.json"), "{ \"CipherKey\": \"a key that is long enough\",");
+                args.AddRange(new[] { "--settings", In("settings.json") });
+                break;
+            case Setup.SettingsArray:
+                File.WriteAllText(In("settings.json"), "[ \"CipherKey\" ]");
+                args.AddRange(new[] { "--settings", In("settings.json") });
+                break;
+            case Setup.SettingsBadCipherKey:
+                File.WriteAllText(In("settings.json"), "{ \"CipherKey\": 12345 }");
+                args.AddRange(new[] { "--settings", In("settings.json") });
+                break;
+            case Setup.DataDirUnderAFile:
+                File.WriteAllText(In("plain-file"), "");
+                args[^1] = In("plain-file/data");
+                break;
+            case Setup.DataDirLocked:
+                held = DataFolderLock.TryAcquire(data, out _, out _);
+                Assert.NotNull(held);
+                break;
+        }
+        args.AddRange(extra);
+        try
+        {
+            var (code, _, stderr) = GameProcess.Run(args.ToArray());
+
+            Assert.Equal(exitCode, code);
+            Assert.Contains(message, stderr);
+            if (setup is Setup.SettingsNotJson or Setup.SettingsArray or Setup.SettingsBadCipherKey)
+                Assert.Contains(In("settings.json"), stderr);
+            Assert.Equal("the player's save", File.ReadAllText(Path.Combine(data, "Game_save.dat")));
+            Assert.False(File.Exists(Path.Combine(data, "Scene_A1_save.dat")));
+        }
+        finally
+        {
+            held?.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("under-a-file")]
+    public void A_screenshot_that_cannot_be_written_is_an_error_before_the_window_opens(string where)
+    {
+        // Without a display the window could never open: the check must come first to be seen at all.
+        string shot = where == "folder" ? In("shots") : In("plain-file/shot.png");
+        if (where == "folder")
+            Directory.CreateDirectory(shot);
+        else
+            File.WriteAllText(In("plain-file"), "");
+
+        var (code, _, stderr) = GameProcess.Run("--frames", "1", "--data-dir", In("data"), "--screenshot", shot);
+
+        Assert.Equal(1, code);
+        Assert.Contains("the screenshot " + shot + " cannot be written", stderr);
+    }
+
+    [Fact]
+    public void A_stale_lock_of_a_game_that_was_killed_is_taken_over()
+    {
+        string data = In("data");
+        Directory.CreateDirectory(data);
+        using (var ended = System.Diagnostics.Process.Start("true")!)
+        {
+            ended.WaitForExit();
+            File.WriteAllText(Path.Combine(data, DataFolderLock.FileName), ended.Id + "\n");
+        }
+
+        var (code, _, stderr) = GameProcess.Run("--headless", "--frames", "2", "--data-dir", data, "--scene", "Scene_A1");
+
+        Assert.True(code == 0, stderr);
+        Assert.True(File.Exists(Path.Combine(data, "Scene_A1_save.dat")));
+        Assert.Contains("took over the lock left by process", GameProcess.ReadShared(Path.Combine(data, "kestrow.log")));
+        // Once the game has ended, the folder is free again.
+        using var again = DataFolderLock.TryAcquire(data, out string? problem, out _);
+        Assert.True(again != null, problem);
+    }
+
+    [Fact]
+    public void One_wrongly_typed_setting_keeps_the_cipher_key_and_the_saves_open()
+    {
+        const string key = "the cipher key of this build, long enough";
+        string data = In("data");
+        File.WriteAllText(In("good.json"), "{ \"CipherKey\": \"" + key + "\" }");
+        File.WriteAllText(In("one-bad-value.json"), "{ \"CipherKey\": \"" + key + "\", \"AdvertSeconds\": \"5\" }");
+
+        var first = GameProcess.Run("--headless", "--frames", "3", "--data-dir", data, "--scene", "Scene_A1", "--cash", "500", "--settings", In("good.json"));
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        var second = GameProcess.Run("--headless", "--frames", "3", "--data-dir", data, "--scene", "Scene_A1", "--settings", In("one-bad-value.json"));
+        Assert.True(second.ExitCode == 0, second.Stderr);
+
+        Assert.Contains("\"AdvertSeconds\"", second.Stderr);
+        Assert.False(File.Exists(Path.Combine(data, "Game_save.dat.bad")), "the save was not read with the build's key");
+        var previous = GameSettings.Current;
+        try
+        {
+            GameSettings.Current = new GameSettings { CipherKey = key };
+            string json = SecureITso.getInstance().DecryptString(File.ReadAllText(Path.Combine(data, "Game_save.dat")));
+            Assert.True(SaveJson.TryRead<GameSaveData>(json, out var save, out _, out _));
+            Assert.Equal(510, save!.savedCashMoney.getValue());
+        }
+        finally
+        {
+            GameSettings.Current = previous;
+        }
+    }
+}
