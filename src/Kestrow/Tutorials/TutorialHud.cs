@@ -59,7 +59,7 @@ public static class TutorialHud
         [DailyRewardImage] = new[] { "DailyRewardGlow", "DailyRewardImage" },
         [DailyRewardButton] = new[] { "DailyRewardButton" },
         [BoostButton] = new[] { "BoostInventoryButton", "BoostsButton" },
-        [ChestButton] = new[] { "ChestButton" },
+        [ChestButton] = new[] { "ChestButton", "CardPanelButton" },
         [FastForwardButton] = new[] { "FastForwardBoostButton" },
         [Map] = new[] { "MapButton" },
     };

@@ -187,7 +187,8 @@ public sealed class MainTutorialFlowTests : IDisposable
 
         Assert.Equal(41, _world.Stored());
         Assert.Empty(SeenTutorial());
-        Assert.False(_world.Sees(TutorialHud.ChestButton) && _world.Main.Stepper.Objects.Has(TutorialHud.ChestButton));
+        // The end gives the chest button back.
+        Assert.True(_world.Sees(TutorialHud.ChestButton));
     }
 
     [Theory]
