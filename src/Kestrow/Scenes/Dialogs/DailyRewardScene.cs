@@ -28,8 +28,7 @@ public static class DailyRewardScene
 
     public static void Build(Scene scene)
     {
-        var root = DialogKit.Root(scene, "PanelCanvas");
-        var safeArea = DialogKit.ModalBackdrop(root, Kestrow.Core.SceneChangeManager.SafeAreaPanelName);
+        var safeArea = DialogKit.DialogCanvas(scene);
         var frame = DialogKit.Frame(safeArea, "DailyRewardPanel", FrameWidth, FrameHeight, 0f);
         DialogKit.Title(frame, "Title", "DailyRewardTitle", "Daily reward");
         LevelScene.ExitButton(frame, "Close_Button");

@@ -22,8 +22,7 @@ public static class WelcomeBackScene
 
     public static void Build(Scene scene)
     {
-        var root = DialogKit.Root(scene, "PanelCanvas");
-        var safeArea = DialogKit.ModalBackdrop(root, Kestrow.Core.SceneChangeManager.SafeAreaPanelName);
+        var safeArea = DialogKit.DialogCanvas(scene);
         var frame = DialogKit.Frame(safeArea, "WelcomeBackPanel", FrameWidth, FrameHeight, 20f);
         DialogKit.Title(frame, "Title", "WelcomeBack", "Welcome back!");
         LevelScene.ExitButton(frame, "ExitButton");
