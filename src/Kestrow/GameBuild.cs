@@ -43,6 +43,8 @@ public static class GameBuild
         Sounds.RegisterClipLengths();
         StartScene.RegisterPrefabs();
         ProgressionPrefabs.Register();
+        // The workers wear the colour of their type's active card.
+        Economy.WorkerColorer.activeCardColor = Progression.CardManager.ActiveCardColor;
         Scenes.Events.LoadScreenPrefabBuilder.Register();
         Scenes.Widgets.WidgetPrefabs.Register();
     }

@@ -25,5 +25,7 @@ internal static class PictureCatalog
         CardPictures.Register();
         TutorialPictures.Register();
         PrestigePictures.Register();
+        WelcomeBackPictures.Register();
+        DailyRewardPictures.Register();
     }
 }

@@ -15,11 +15,11 @@ public abstract class BuildingTutorialInvoker : TutorialInvoker, IStoredStepTuto
     public int animationTime3 = 7;
     public int animationTime4 = 5;
 
-    public BuildingTutorialParts Parts { get; } = new();
+    public BuildingTutorialContext Context { get; } = new();
 
     private StoredStepRunner? _runner;
 
-    public StoredStepRunner Runner => _runner ??= new StoredStepRunner(this, GetType().Name, ActiveScene, BuildTable(), BuildingTutorialParts.OverlayName);
+    public StoredStepRunner Runner => _runner ??= new StoredStepRunner(this, GetType().Name, ActiveScene, BuildTable(), BuildingTutorialContext.OverlayName);
 
     /// <summary>The step the level lesson waits at.</summary>
     protected abstract int LevelStep { get; }
@@ -38,7 +38,7 @@ public abstract class BuildingTutorialInvoker : TutorialInvoker, IStoredStepTuto
     {
         if (TutorialsSwitch.enabled)
         {
-            Parts.Find();
+            Context.Find();
             Runner.Start(isIntroActive == 1, 1, StartWithoutIntro);
         }
         LoadTutorialsWhen(Rules);
@@ -48,7 +48,7 @@ public abstract class BuildingTutorialInvoker : TutorialInvoker, IStoredStepTuto
     {
         if (!TutorialsSwitch.enabled || _runner == null || _runner.Stored != LevelStep)
             return;
-        if (Parts.FirstFloorLevelled())
+        if (Context.FirstFloorLevelled())
             _runner.Fire();
     }
 

@@ -5,6 +5,6 @@ public interface IStoredStepTutorial
 {
     StoredStepRunner Runner { get; }
 
-    /// <summary>The tutorial's parts on "Scripts"; the triggers on the building's records wait for its file.</summary>
-    BuildingTutorialParts Parts { get; }
+    /// <summary>The tutorial's collaborators on "Scripts"; the triggers on the building's records wait for its file.</summary>
+    BuildingTutorialContext Context { get; }
 }

@@ -16,7 +16,7 @@ public class TutorialBank : Component, IStoredStepTutorial
     public int animationTime3 = 8;
     public int animationTime4 = 5;
 
-    public BuildingTutorialParts Parts { get; } = new();
+    public BuildingTutorialContext Context { get; } = new();
 
     private StoredStepRunner? _runner;
 
@@ -26,7 +26,7 @@ public class TutorialBank : Component, IStoredStepTutorial
     /// <summary>The step stored for a new player without the intro pages.</summary>
     protected virtual int StartWithoutIntro => 7;
 
-    public StoredStepRunner Runner => _runner ??= new StoredStepRunner(this, GetType().Name, ActiveScene, BuildTable(), BuildingTutorialParts.OverlayName);
+    public StoredStepRunner Runner => _runner ??= new StoredStepRunner(this, GetType().Name, ActiveScene, BuildTable(), BuildingTutorialContext.OverlayName);
 
     protected virtual TutorialTable BuildTable() => BuildingTutorialSteps.Long(false, Time, progressTutorial);
 
@@ -36,7 +36,7 @@ public class TutorialBank : Component, IStoredStepTutorial
     {
         if (!TutorialsSwitch.enabled)
             return;
-        Parts.Find();
+        Context.Find();
         // A returning player sees the stored step again, so the tutorial goes on where it was left.
         Runner.Start(isIntroActive == 1, 1, StartWithoutIntro);
     }
@@ -45,7 +45,7 @@ public class TutorialBank : Component, IStoredStepTutorial
     {
         if (!TutorialsSwitch.enabled || _runner == null)
             return;
-        if (_runner.Stored == LevelStep && Parts.FirstFloorLevelled())
+        if (_runner.Stored == LevelStep && Context.FirstFloorLevelled())
             _runner.Fire();
     }
 

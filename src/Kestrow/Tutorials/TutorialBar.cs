@@ -18,7 +18,7 @@ public class TutorialBar : Component, IStoredStepTutorial
     public int animationTime3 = 7;
     public int animationTime4 = 5;
 
-    public BuildingTutorialParts Parts { get; } = new();
+    public BuildingTutorialContext Context { get; } = new();
     public GetAwayCar? getAwayCar;
 
     private StoredStepRunner? _runner;
@@ -27,7 +27,7 @@ public class TutorialBar : Component, IStoredStepTutorial
     protected virtual bool LeadsToPrestige => true;
 
     public StoredStepRunner Runner => _runner ??= new StoredStepRunner(this, GetType().Name, ActiveScene,
-        BuildingTutorialSteps.Bar(LeadsToPrestige, Time, progressTutorial), BuildingTutorialParts.OverlayName);
+        BuildingTutorialSteps.Bar(LeadsToPrestige, Time, progressTutorial), BuildingTutorialContext.OverlayName);
 
     private float Time(int n) => n switch { 1 => animationTime1, 2 => animationTime2, 3 => animationTime3, _ => animationTime4 };
 
@@ -36,7 +36,7 @@ public class TutorialBar : Component, IStoredStepTutorial
         if (!TutorialsSwitch.enabled)
             return;
         JQVLogger.Info(GetType().Name + " started");
-        Parts.Find();
+        Context.Find();
         getAwayCar = GameObject.Find("GetAwayCar")?.GetComponent<GetAwayCar>();
         Runner.Start(isIntroActive == 1, 1, 7);
     }
@@ -46,7 +46,7 @@ public class TutorialBar : Component, IStoredStepTutorial
         if (!TutorialsSwitch.enabled || _runner == null)
             return;
         int v = _runner.Stored;
-        if (v == 15 && Parts.FirstFloorLevelled())
+        if (v == 15 && Context.FirstFloorLevelled())
         {
             _runner.Fire();
         }
@@ -55,7 +55,7 @@ public class TutorialBar : Component, IStoredStepTutorial
             // The first page waits until the car is back at its place; the next press shows step 8.
             _runner.Stepper.ShowObjects(FirstPage);
         }
-        else if (v == 20 && LeadsToPrestige && TutorialRecords.FirstPrestigeReachable(Parts.gameManager))
+        else if (v == 20 && LeadsToPrestige && TutorialRecords.FirstPrestigeReachable(Context.gameManager))
         {
             TutorialSettings.getInstance().SetInt(TutorialRecords.PrestigeAvailableKey, 1);
             _runner.Fire();

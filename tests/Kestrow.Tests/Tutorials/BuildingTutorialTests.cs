@@ -112,7 +112,7 @@ public sealed class BuildingTutorialTests : IDisposable
     {
         _world.OpenAt("B1", 15);
         bool loaded = false;
-        Tutorial.Parts.sceneLoaded = () => loaded;
+        Tutorial.Context.sceneLoaded = () => loaded;
         SetFirstFloorLevel(4);
         _world.Host.RunSeconds(0.5f);
         Assert.Equal(15, _world.Stored("B1"));

@@ -32,8 +32,7 @@ public static class ChestScene
 
     public static void Build(Scene scene)
     {
-        var root = DialogKit.Root(scene, "PanelCanvas");
-        var safeArea = DialogKit.ModalBackdrop(root, Kestrow.Core.SceneChangeManager.SafeAreaPanelName);
+        var safeArea = DialogKit.DialogCanvas(scene);
         BuildCardPanel(safeArea);
         BuildChestPanel(safeArea);
         BuildNoChestPanel(safeArea);

@@ -35,7 +35,7 @@ public static class BuildingTutorialScenes
     /// <summary>The bank (<paramref name="casino"/> false), the casino, or without intro pages the harbour.</summary>
     public static Component BuildLong(Scene scene, GameObject scripts, string id, bool casino, bool intros)
     {
-        var o = new TutorialOverlayBuilder(scene, BuildingTutorialParts.OverlayName, BuildingTutorialSteps.Pannel);
+        var o = new TutorialOverlayBuilder(scene, BuildingTutorialContext.OverlayName, BuildingTutorialSteps.Pannel);
         if (intros)
             o.Intros(id, IntroKeys(id, 6));
         o.Text(Tut(1), Worker).Text(Tut(2), Lift).Text(Tut(3), Car)
@@ -55,7 +55,7 @@ public static class BuildingTutorialScenes
     /// <summary>The bar (with its way to the first prestige) or the laundry.</summary>
     public static Component BuildBar(Scene scene, GameObject scripts, string id, bool bar)
     {
-        var o = new TutorialOverlayBuilder(scene, BuildingTutorialParts.OverlayName, TutorialPanel);
+        var o = new TutorialOverlayBuilder(scene, BuildingTutorialContext.OverlayName, TutorialPanel);
         o.Intros(id, IntroKeys(id, 6));
         o.Text(Tut(1), CarHome).Text(Tut(2), Lift).Text(Tut(3), Worker).Text(Tut(4), Done).Text(Tut(5), Level);
         if (bar)
@@ -73,7 +73,7 @@ public static class BuildingTutorialScenes
     /// <summary>The short bar, laundry and casino tutorials.</summary>
     public static Component BuildShort(Scene scene, GameObject scripts, string id, string kind)
     {
-        var o = new TutorialOverlayBuilder(scene, BuildingTutorialParts.OverlayName, BuildingTutorialSteps.Pannel);
+        var o = new TutorialOverlayBuilder(scene, BuildingTutorialContext.OverlayName, BuildingTutorialSteps.Pannel);
         bool casino = kind == "Casino";
         o.Intros(id, IntroKeys(id, casino ? 4 : 6));
         o.Text(Tut(1), Short);

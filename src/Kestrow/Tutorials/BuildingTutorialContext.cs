@@ -5,7 +5,7 @@ using Kestrow.Engine;
 namespace Kestrow.Tutorials;
 
 /// <summary>What the building tutorials share: their collaborators on "Scripts" and the level lesson's test.</summary>
-public sealed class BuildingTutorialParts
+public sealed class BuildingTutorialContext
 {
     /// <summary>The first floor's 0-based level at which the level lesson is done (the player sees level 5).</summary>
     public const int LessonLevel = 4;
