@@ -4,5 +4,18 @@ namespace Kestrow.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args.Contains("--road-frame-probe"))
+        {
+            RoadAllocationProbe.Run();
+            return;
+        }
+        if (args.Contains("--road-ratio"))
+        {
+            RoadRatioReport.Run();
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -18,13 +18,14 @@ public static class GameBuild
     public static string FirstScene => StartScene.Name;
 
     /// <summary>
-    /// Every scene of the game, in build order: the start scene, the fifteen buildings, then the dialogs.
+    /// Every scene of the game, in build order: the start scene, the fifteen buildings, the event building, then the dialogs.
     /// The widget showcase stays at the end for developers (the desktop's --scene DemoScene).
     /// </summary>
     public static IReadOnlyList<SceneDefinition> BuildList()
     {
         var list = new List<SceneDefinition> { StartScene.Definition };
         list.AddRange(BuildingScenes.Definitions());
+        list.AddRange(BuildingScenes.EventDefinitions());
         list.AddRange(DialogScenes.Definitions());
         list.AddRange(Scenes.Tutorials.TutorialInfoScenes.Definitions());
         list.Add(DemoScene.Definition);
@@ -42,5 +43,9 @@ public static class GameBuild
         Sounds.RegisterClipLengths();
         StartScene.RegisterPrefabs();
         ProgressionPrefabs.Register();
+        // The workers wear the colour of their type's active card.
+        Economy.WorkerColorer.activeCardColor = Progression.CardManager.ActiveCardColor;
+        Scenes.Events.LoadScreenPrefabBuilder.Register();
+        Scenes.Widgets.WidgetPrefabs.Register();
     }
 }

@@ -29,6 +29,8 @@ internal static class CommandLine
                               "open:SCENE" opens that dialog on top
           --road N            developer aid: in the first building opened, open N floors and hire a manager for
                               each of them, the lift and the base, so the whole money road runs by itself
+          --no-tutorials      developer aid: play without the tutorials and story pages
+          --clock-ahead HOURS developer aid: run the game's clock this many hours ahead (offline earnings, boosts)
           --help, -h          show this text
 
         Exit codes: 0 closed normally (saved), 1 the game cannot start or failed (the reason
@@ -94,6 +96,15 @@ internal static class CommandLine
                     };
                     break;
 
+                case "--no-tutorials":
+                    if (inlineValue != null)
+                    {
+                        error = "--no-tutorials takes no value.";
+                        return false;
+                    }
+                    options = options with { NoTutorials = true };
+                    break;
+
                 case "--settings":
                 {
                     if (!TakeValue(args, ref i, inlineValue, flag, "a file path", out string value, out error))
@@ -157,6 +168,19 @@ internal static class CommandLine
                         return false;
                     }
                     options = options with { Road = floors };
+                    break;
+                }
+
+                case "--clock-ahead":
+                {
+                    if (!TakeValue(args, ref i, inlineValue, flag, "a number of hours", out string value, out error))
+                        return false;
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double hours) || !double.IsFinite(hours) || Math.Abs(hours) > 24 * 365 * 10)
+                    {
+                        error = $"--clock-ahead needs a number of hours, not '{value}'.";
+                        return false;
+                    }
+                    options = options with { ClockAheadHours = hours };
                     break;
                 }
 

@@ -27,6 +27,12 @@ internal sealed record CommandLineOptions
     /// <summary>Developer aid: buttons to press one after another once the game runs (<c>--press</c>).</summary>
     public string? Press { get; init; }
 
+    /// <summary>Developer aid: hours the game's wall clock runs ahead of the system's (<c>--clock-ahead</c>).</summary>
+    public double? ClockAheadHours { get; init; }
+
+    /// <summary>Developer aid: play without the tutorials and story pages (<c>--no-tutorials</c>).</summary>
+    public bool NoTutorials { get; init; }
+
     /// <summary>Developer aid: show the renderer's test card instead of the game (<c>--test-card</c>).</summary>
     public bool TestCard { get; init; }
 

@@ -29,6 +29,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly DesktopInput _input = new();
     private readonly FrameTimer _timer = new();
+    private readonly FrameStats _stats = new();
     private LogFile? _log;
     private EngineHost? _engine;
     private RaylibRenderer? _renderer;
@@ -74,8 +75,9 @@ internal sealed class DesktopApp : IDisposable
         }
         else
         {
-            var fontLoading = FontSet.StartLoading(DesktopSettings.Load(settingsPath));
-            OpenWindow();
+            var desktopSettings = DesktopSettings.Load(settingsPath);
+            var fontLoading = FontSet.StartLoading(desktopSettings);
+            OpenWindow(desktopSettings.AntiAliasing);
             Application.Opener = new DesktopOpener();
             Application.Clipboard = new DesktopClipboard();
             OpenAudio();
@@ -101,6 +103,10 @@ internal sealed class DesktopApp : IDisposable
                 DeveloperCash.Install(cash);
             if (_options.Autobuy)
                 DeveloperAutobuy.Install();
+            if (_options.NoTutorials)
+                Kestrow.Tutorials.TutorialsSwitch.enabled = false;
+            if (_options.ClockAheadHours is double hours)
+                Kestrow.Engine.Clock.Provider = new ClockAhead(hours);
             if (_options.Road is int floors)
                 DeveloperRoad.Install(floors);
         }
@@ -172,7 +178,7 @@ internal sealed class DesktopApp : IDisposable
             throw new StartupFailure($"the screenshot {full} cannot be written: {problem}.");
     }
 
-    private void OpenWindow()
+    private void OpenWindow(bool? antiAliasingSetting)
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
@@ -181,17 +187,40 @@ internal sealed class DesktopApp : IDisposable
                 throw new InvalidOperationException("The game window cannot open: " + problem + ".");
         }
         RaylibCallbacks.Install(_log);
+        bool antiAliasing = AntiAliasingChoice.Initial(antiAliasingSetting, AntiAliasingChoice.SoftwareRequested(Environment.GetEnvironmentVariable));
+        InitWindow(antiAliasing);
+        string? renderer = RaylibCallbacks.GlRenderer;
+        bool software = AntiAliasingChoice.IsSoftware(renderer);
+        if (antiAliasingSetting == null && antiAliasing && software)
+        {
+            // The environment did not tell, the renderer does: a software rasteriser draws without anti-aliasing.
+            Raylib.CloseWindow();
+            antiAliasing = false;
+            InitWindow(antiAliasing);
+        }
+        GpuTexture.Software = software || (antiAliasingSetting == null && AntiAliasingChoice.SoftwareRequested(Environment.GetEnvironmentVariable));
+        EngineLog.Info("Anti-aliasing " + (antiAliasing ? "on" : "off") + ", picture filtering " + (GpuTexture.Software ? "bilinear" : "trilinear") + " (" +
+                       (antiAliasingSetting != null ? "set in " + DesktopSettings.FileName : software ? "software rasteriser" : "graphics card") +
+                       "; renderer " + (renderer ?? "unknown") + ")");
+        // Escape is the game's back key, never "close the window".
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        // The loop keeps its own pace (below), so it can tell a frame's work from its wait.
+        Raylib.SetTargetFPS(0);
+    }
+
+    private void InitWindow(bool antiAliasing)
+    {
         // AlwaysRunWindow: raylib would otherwise block inside its event polling while the window is minimised, and
         // the game would never hear that it went to the background; the loop below does the waiting itself.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
+        if (antiAliasing)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The game window could not be opened (is there a display?).");
         _windowOpen = true;
-        // Escape is the game's back key, never "close the window".
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
-        Raylib.SetTargetFPS(60);
     }
 
     private void OpenAudio()
@@ -322,7 +351,8 @@ internal sealed class DesktopApp : IDisposable
     private void RunOneFrame(bool screenshot)
     {
         var engine = _engine!;
-        float dt = _timer.Next(_clock.Elapsed.TotalSeconds);
+        double start = _clock.Elapsed.TotalSeconds;
+        float dt = _timer.Next(start);
         var input = _input.Read(new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         Raylib.BeginDrawing();
         engine.RunFrame(dt, input);
@@ -332,6 +362,27 @@ internal sealed class DesktopApp : IDisposable
         if (screenshot && _options.ScreenshotPath != null)
             _screenshotWritten = Screenshot.Capture(_options.ScreenshotPath);
         Raylib.EndDrawing();
+        double end = _clock.Elapsed.TotalSeconds;
+        _stats.Add(end - start, end);
+        Pace(start);
+    }
+
+    private double _deadline = double.NaN;
+
+    /// <summary>
+    /// Waits for the next sixtieth of a second on a steady beat (a late frame does not shift the later ones; a frame
+    /// more than a beat late starts the beat afresh).
+    /// </summary>
+    private void Pace(double frameStart)
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        _deadline = double.IsNaN(_deadline) || now > _deadline + FrameTimer.NominalDelta ? frameStart + FrameTimer.NominalDelta : _deadline + FrameTimer.NominalDelta;
+        double until = _deadline;
+        double left = until - now;
+        if (left > 0.0005)
+            Thread.Sleep(TimeSpan.FromSeconds(left - 0.0003));
+        while (_clock.Elapsed.TotalSeconds < until)
+            Thread.SpinWait(64);
     }
 
     private static double SinceProcessStart()
@@ -355,6 +406,7 @@ internal sealed class DesktopApp : IDisposable
         if (_shutDown)
             return;
         _shutDown = true;
+        _stats.ReportTotal();
         Step("onQuit", () => _engine?.Quit());
         Step("saving the preferences", () => Application.Preferences.Save());
         Step("writing what is still to be saved", () => BackgroundWriter.Shared.Flush());

@@ -15,6 +15,12 @@ internal sealed record DesktopSettings
     public string? FontFile { get; init; }
     public string? CjkFontFile { get; init; }
 
+    /// <summary>
+    /// "antiAliasing": true or false; absent (or "auto") lets the game decide: on where the renderer is a real
+    /// graphics card, off where it is a software rasteriser, which it would slow down for little gain.
+    /// </summary>
+    public bool? AntiAliasing { get; init; }
+
     /// <summary>Reads the file beside the executable (or the given file), logging what is wrong with it.</summary>
     public static DesktopSettings Load(string path)
     {
@@ -58,10 +64,36 @@ internal sealed record DesktopSettings
             var problems = new List<string>();
             string? font = ReadPath(doc.RootElement, "fontFile", problems);
             string? cjk = ReadPath(doc.RootElement, "cjkFontFile", problems);
+            bool? antiAliasing = ReadSwitch(doc.RootElement, "antiAliasing", problems);
             if (problems.Count > 0)
                 problem = string.Join("; ", problems);
-            return new DesktopSettings { FontFile = font, CjkFontFile = cjk };
+            return new DesktopSettings { FontFile = font, CjkFontFile = cjk, AntiAliasing = antiAliasing };
         }
+    }
+
+    /// <summary>true, false, or null for absent, null or "auto"; anything else is reported and counts as absent.</summary>
+    private static bool? ReadSwitch(JsonElement root, string key, List<string> problems)
+    {
+        foreach (var property in root.EnumerateObject())
+        {
+            if (!string.Equals(property.Name, key, StringComparison.OrdinalIgnoreCase))
+                continue;
+            switch (property.Value.ValueKind)
+            {
+                case JsonValueKind.True:
+                    return true;
+                case JsonValueKind.False:
+                    return false;
+                case JsonValueKind.Null:
+                    return null;
+                case JsonValueKind.String when string.Equals(property.Value.GetString(), "auto", StringComparison.OrdinalIgnoreCase):
+                    return null;
+                default:
+                    problems.Add($"\"{key}\" should be true, false or \"auto\"; ignored");
+                    return null;
+            }
+        }
+        return null;
     }
 
     private static string? ReadPath(JsonElement root, string key, List<string> problems)

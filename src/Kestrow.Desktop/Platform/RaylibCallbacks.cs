@@ -14,6 +14,9 @@ internal static unsafe class RaylibCallbacks
 {
     private static LogFile? _file;
 
+    /// <summary>The OpenGL renderer raylib reported when the window opened ("llvmpipe (LLVM 15.0.6, 256 bits)"), or null.</summary>
+    public static string? GlRenderer { get; private set; }
+
     public static void Install(LogFile? file)
     {
         _file = file;
@@ -29,6 +32,9 @@ internal static unsafe class RaylibCallbacks
         {
             string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
             var kind = (TraceLogLevel)level;
+            int renderer = message.IndexOf("> Renderer:", StringComparison.Ordinal);
+            if (renderer >= 0)
+                GlRenderer = message[(renderer + "> Renderer:".Length)..].Trim();
             // Info lines, and the warnings that only follow from what the game does on purpose (its own F12 file
             // not written, glyph boxes of a few accented capitals), belong in the file only.
             bool noise = kind <= TraceLogLevel.Info

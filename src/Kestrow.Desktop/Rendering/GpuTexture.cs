@@ -5,6 +5,12 @@ namespace Kestrow.Desktop.Rendering;
 /// <summary>Uploads premultiplied RGBA pixels as a filtered texture (the one place textures are made).</summary>
 internal static class GpuTexture
 {
+    /// <summary>
+    /// Set when the window draws through a software rasteriser: pictures are then sampled bilinearly from their full
+    /// size (no mipmaps), which costs that rasteriser a good part less per pixel than trilinear filtering.
+    /// </summary>
+    public static bool Software { get; set; }
+
     public static unsafe Texture2D Upload(byte[] premultipliedRgba, int width, int height, bool mipmaps)
     {
         Texture2D texture;
@@ -22,7 +28,7 @@ internal static class GpuTexture
         }
         if (texture.Id == 0)
             return texture;
-        if (mipmaps)
+        if (mipmaps && !Software)
         {
             Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);

@@ -48,8 +48,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         _inFrame = true;
         SetScissor(_box.CanvasPixels, force: true);
-        var canvas = _box.CanvasPixels;
-        Raylib.DrawRectangle(canvas.X, canvas.Y, canvas.Width, canvas.Height, CanvasColor);
+        // Cleared, not drawn: inside the scissor a clear fills the canvas without a blended pass over every pixel.
+        Raylib.ClearBackground(CanvasColor);
     }
 
     public void EndFrame()

@@ -22,9 +22,16 @@ public sealed class Label : Graphic
             if (ReferenceEquals(_text, value) || _text == value)
                 return;
             _text = value;
-            _runs = richText ? RichText.Parse(value, out _plain) : new List<TextRun> { new(value, false, Color.white, false) };
-            if (!richText)
+            if (!richText || value.IndexOf('<') < 0)
+            {
+                // Plain text (most amounts and levels): the one run is replaced in place, nothing is made anew.
                 _plain = value;
+                _runs.Clear();
+                if (value.Length > 0)
+                    _runs.Add(new TextRun(value, false, Color.white, false));
+                return;
+            }
+            _runs = RichText.Parse(value, out _plain);
         }
     }
 

@@ -20,9 +20,12 @@ internal static class PictureCatalog
         LevelUpPictures.Register();
         MapPictures.Register();
         BoostPictures.Register();
+        WidgetPictures.Register();
         ShopPictures.Register();
         CardPictures.Register();
         TutorialPictures.Register();
         PrestigePictures.Register();
+        WelcomeBackPictures.Register();
+        DailyRewardPictures.Register();
     }
 }

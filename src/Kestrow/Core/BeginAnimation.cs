@@ -4,6 +4,7 @@ using Kestrow.Engine;
 using Kestrow.Engine.Platform;
 using Kestrow.Engine.Ui;
 using Kestrow.Interface;
+using Kestrow.Interface.Events;
 using Kestrow.Online;
 
 namespace Kestrow.Core;

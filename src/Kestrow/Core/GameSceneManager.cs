@@ -45,8 +45,8 @@ public partial class GameSceneManager : Component
     public const float BlockadePlayVideoWaitTime = 0.0f;
 
     /// <summary>
-    /// Answers whether the event catalogue has an entry for a scene id. The catalogue is filled only in runs that
-    /// load it; until its owner sets this, no scene is an event scene.
+    /// Answers whether the event catalogue has an entry for a scene id, in place of the catalogue itself (tests).
+    /// Null asks the catalogue, which is filled only in runs that did not begin at the start screen.
     /// </summary>
     public static Func<string?, bool>? eventCatalogueHasScene;
 
@@ -171,7 +171,8 @@ public partial class GameSceneManager : Component
     public static bool isEventScene()
     {
         var lookup = eventCatalogueHasScene;
-        return lookup != null && lookup(GetSceneId());
+        string? id = GetSceneId();
+        return lookup != null ? lookup(id) : Kestrow.Interface.Events.EventInfos.getInstance(true).isEventScene(id);
     }
 
     // ---- money road ----

@@ -35,7 +35,8 @@ public sealed class IdleNumber
     private static readonly string[] UnitTable = BuildUnitTable();
     private static readonly double LnThousand = Math.Log(1000d);
 
-    private readonly string stringRepresentation;
+    // Built on first use: most numbers of the money road are steps between two holders that nobody reads as text.
+    private string? stringRepresentation;
     private readonly double value;
 
     public IdleNumber()
@@ -62,7 +63,6 @@ public sealed class IdleNumber
             d = 0d; // also turns -0 into +0
 
         value = d;
-        stringRepresentation = ToStringIntern(d);
     }
 
     // A number exactly as it was saved: its text is not built again.
@@ -112,7 +112,35 @@ public sealed class IdleNumber
         return (int)bits ^ (int)(bits >> 32);
     }
 
-    public override string ToString() => stringRepresentation;
+    public override string ToString() => stringRepresentation ??= ToStringIntern(value);
+
+    /// <summary>
+    /// True when this number shows the same text as <paramref name="other"/>, found without building either text:
+    /// a label that shows an amount is written again only when its text would change.
+    /// </summary>
+    public bool ShowsSameAs(IdleNumber? other)
+    {
+        if (other is null)
+            return false;
+        if (ReferenceEquals(this, other) || value.Equals(other.value))
+            return true;
+        if (stringRepresentation != null && other.stringRepresentation != null)
+            return stringRepresentation == other.stringRepresentation;
+        return TextKey(value) == TextKey(other.value);
+    }
+
+    /// <summary>What the text of a finite value depends on: its sign, its power of 1000 and its tenths (hundredths below 1).</summary>
+    private static (int Sign, int Power, long Digits) TextKey(double d)
+    {
+        if (double.IsNaN(d))
+            return (2, -1, 0);
+        double m = Math.Abs(d);
+        if (m < 1d)
+            return (Math.Sign(d), -1, (long)Math.Round(d * 100d, MidpointRounding.AwayFromZero));
+        int p = PowerOf1000(m);
+        long k = (long)Math.Floor(m / Powers[p] * 100d);
+        return (Math.Sign(d), p, (k + 5) / 10);
+    }
 
     /// <summary>Builds the display text of a finite value (already zeroed below 0.01).</summary>
     private static string ToStringIntern(double d)
@@ -281,7 +309,7 @@ public sealed class IdleNumber
         public override void Write(Utf8JsonWriter writer, IdleNumber number, JsonSerializerOptions options)
         {
             writer.WriteStartObject();
-            writer.WriteString("stringRepresentation", number.stringRepresentation);
+            writer.WriteString("stringRepresentation", number.ToString());
             if (double.IsFinite(number.value))
                 writer.WriteNumber("value", number.value);
             else

@@ -19,8 +19,15 @@ public static class Messenger
     public static void Broadcast(string eventType, MessengerMode mode)
     {
         MessengerInternal.OnBroadcasting(eventType, mode);
-        Action[] invocationList = MessengerInternal.GetInvocationList<Action>(eventType);
-        foreach (Action handler in invocationList)
-            handler();
+        var handlers = MessengerInternal.RentHandlers<Action>(eventType, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                handlers[i]();
+        }
+        finally
+        {
+            MessengerInternal.ReturnHandlers(handlers, count);
+        }
     }
 }

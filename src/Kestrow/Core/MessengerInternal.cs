@@ -80,6 +80,34 @@ public static class MessengerInternal
         return copy;
     }
 
+    /// <summary>
+    /// The event's handlers copied into an array rented from the shared pool (return it with
+    /// <see cref="ReturnHandlers{TDelegate}"/>); <paramref name="count"/> tells how many. A broadcast thus takes its copy
+    /// without making a new array each time. Throws like <see cref="GetInvocationList{TDelegate}"/>.
+    /// </summary>
+    public static TDelegate[] RentHandlers<TDelegate>(string eventType, out int count) where TDelegate : Delegate
+    {
+        count = 0;
+        if (!eventTable.TryGetValue(eventType, out ListenerList? list))
+            return Array.Empty<TDelegate>();
+        if (list.signature != typeof(TDelegate))
+            throw CreateBroadcastSignatureException(eventType);
+        count = list.handlers.Count;
+        var copy = System.Buffers.ArrayPool<TDelegate>.Shared.Rent(count);
+        for (int i = 0; i < count; i++)
+            copy[i] = (TDelegate)list.handlers[i];
+        return copy;
+    }
+
+    /// <summary>Gives an array from <see cref="RentHandlers{TDelegate}"/> back (cleared, so it holds no handler).</summary>
+    public static void ReturnHandlers<TDelegate>(TDelegate[] rented, int count) where TDelegate : Delegate
+    {
+        if (rented.Length == 0)
+            return;
+        Array.Clear(rented, 0, count);
+        System.Buffers.ArrayPool<TDelegate>.Shared.Return(rented);
+    }
+
     public static void OnBroadcasting(string eventType, MessengerMode mode)
     {
         if (mode == MessengerMode.REQUIRE_LISTENER && !eventTable.ContainsKey(eventType))

@@ -23,8 +23,15 @@ public static class Messenger<T>
     public static void Broadcast(string eventType, T arg1, MessengerMode mode)
     {
         MessengerInternal.OnBroadcasting(eventType, mode);
-        Action<T>[] invocationList = MessengerInternal.GetInvocationList<Action<T>>(eventType);
-        foreach (Action<T> handler in invocationList)
-            handler(arg1);
+        var handlers = MessengerInternal.RentHandlers<Action<T>>(eventType, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                handlers[i](arg1);
+        }
+        finally
+        {
+            MessengerInternal.ReturnHandlers(handlers, count);
+        }
     }
 }

@@ -83,15 +83,28 @@ public sealed class ScriptTexts : Component
     /// <summary>The label of a key, or null when there is no child for it.</summary>
     public Label? getText(string key)
     {
-        string childName = ChildPrefix + key;
+        // Texts are asked for every frame: each key's label is found once and kept while it lives.
+        if (_labels.TryGetValue(key, out var known) && !known.IsDestroyed && known.gameObject.parent == gameObject)
+            return known;
         // Children are matched by their whole name: a key may contain "/", which is no path here.
-        foreach (var child in gameObject.children)
+        var children = gameObject.children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (!child.IsDestroyed && child.name == childName)
-                return child.GetComponent<Label>();
+            var child = children[i];
+            string name = child.name;
+            if (!child.IsDestroyed && name.Length == ChildPrefix.Length + key.Length &&
+                name.StartsWith(ChildPrefix, StringComparison.Ordinal) && name.EndsWith(key, StringComparison.Ordinal))
+            {
+                var label = child.GetComponent<Label>();
+                if (label != null)
+                    _labels[key] = label;
+                return label;
+            }
         }
         return null;
     }
+
+    private readonly Dictionary<string, Label> _labels = new(StringComparer.Ordinal);
 
     public override void onDestroy()
     {

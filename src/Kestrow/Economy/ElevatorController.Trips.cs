@@ -110,7 +110,7 @@ public partial class ElevatorController
     private bool _arrivalHandledThisFrame;
 
     // What the lift's labels show, so they are only rebuilt on change.
-    private IdleNumber? _shownLiftMoney;
+    private AmountTag? _liftTag;
     private int _shownFill = -1;
 
     private static readonly IdleNumber Zero = new(0);
@@ -694,14 +694,8 @@ public partial class ElevatorController
     {
         _collectorColorer?.setColor();
         var money = GetLiftMoney();
-        if (ReferenceEquals(money, _shownLiftMoney))
+        if (!(_liftTag ??= new AmountTag(_collectorText, _collectorCoin, _collectorLabel)).Show(money))
             return;
-        _shownLiftMoney = money;
-        bool any = money.getValue() > 0d;
-        _collectorText?.SetActive(any);
-        _collectorCoin?.SetActive(any);
-        if (any && _collectorLabel != null)
-            _collectorLabel.text = money.ToString();
         var hub = idleManager;
         if (_liftFillImage != null && hub != null)
         {

@@ -39,12 +39,11 @@ public class GetAwayCar : Component
     private IdleManager? _idleManager;
     private Button? _button;
     private GameObject? _driver;
-    private GameObject? _driverImage;
     private GameObject? _driverText;
     private Label? _driverLabel;
     private RectTransform? _baseTransform;
     private bool _deliver;
-    private IdleNumber? _shownMoney;
+    private AmountTag? _tag;
 
     private static readonly IdleNumber Zero = new(0);
 
@@ -76,7 +75,6 @@ public class GetAwayCar : Component
         getAwayCarWidth = transform.size.X / xs;
         carNumber = _line?.getCarNumberIndex(this) ?? 0;
         _driver = gameObject.FindChild("Driver");
-        _driverImage = gameObject.FindChild("Driver/Image");
         _driverText = gameObject.FindChild("Driver/Text");
         _driverLabel = _driverText?.GetComponent<Label>();
         getAwayCarSpriteController = SpriteController.getSpriteControllerIfTransformContainsSpriteSheetElement(gameObject, SheetTag, FullAppendix, false);
@@ -350,15 +348,6 @@ public class GetAwayCar : Component
     /// <summary>The car's money text and icon while it holds money.</summary>
     public override void onLateFrame()
     {
-        var money = getGetAwayCarMoney();
-        if (ReferenceEquals(money, _shownMoney))
-            return;
-        _shownMoney = money;
-        bool any = money.getValue() > 0d;
-        _driver?.SetActive(any);
-        _driverImage?.SetActive(any);
-        _driverText?.SetActive(any);
-        if (any && _driverLabel != null)
-            _driverLabel.text = money.ToString();
+        (_tag ??= new AmountTag(_driver, null, _driverLabel)).Show(getGetAwayCarMoney());
     }
 }

@@ -401,14 +401,21 @@ public abstract partial class IdleBase
             bool active = manager.isActive();
             managerGlowTransform?.gameObject.SetActive(active);
             managerImageFromParentTransform?.gameObject.SetActive(active);
+            // The texts are built only when what they show changes: the manager, its state, the whole seconds left
+            // or the language. The glow's pulse runs every frame (PulseGlow), so it stays smooth between updates.
             if (active)
             {
-                // The glow's pulse runs every frame (PulseGlow), so it stays smooth between these updates.
-                SetPanel(manager.getRemainingEffectTimeString(), textShown: true, clickable: false);
+                int seconds = (int)manager.getRemainingEffectTime();
+                if (PanelChanged(manager, 1, seconds))
+                    SetPanel(manager.getRemainingEffectTimeString(), textShown: true, clickable: false);
             }
             else if (manager.isCoolingDown())
-                SetPanel(manager.getRemainingCoolingDownTimeString(), textShown: true, clickable: false);
-            else
+            {
+                int seconds = (int)manager.getRemainingCoolingDownTime();
+                if (PanelChanged(manager, 2, seconds))
+                    SetPanel(manager.getRemainingCoolingDownTimeString(), textShown: true, clickable: false);
+            }
+            else if (PanelChanged(manager, 0, 0))
             {
                 if (effectPanelImage != null)
                     effectPanelImage.sprite = getEffectPanelSprite(manager.effectType);
@@ -426,6 +433,24 @@ public abstract partial class IdleBase
             bool affordable = gm != null && gm.hasEnoughCashMoneyToRemove(getLevelUpCost());
             marker.gameObject.SetActive(affordable);
         }
+    }
+
+    private ManagerObject? _panelManager;
+    private int _panelState = -1;
+    private int _panelSeconds = -1;
+    private int _panelVersion = -1;
+
+    /// <summary>True (and remembered) when the panel's manager, state, seconds or language differ from the last shown.</summary>
+    private bool PanelChanged(ManagerObject manager, int state, int seconds)
+    {
+        int version = Localization.Version;
+        if (ReferenceEquals(manager, _panelManager) && state == _panelState && seconds == _panelSeconds && version == _panelVersion)
+            return false;
+        _panelManager = manager;
+        _panelState = state;
+        _panelSeconds = seconds;
+        _panelVersion = version;
+        return true;
     }
 
     private void SetPanel(string text, bool textShown, bool clickable)

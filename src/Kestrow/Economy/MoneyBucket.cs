@@ -30,7 +30,7 @@ public class MoneyBucket : Component
     private bool _listening;
 
     // What the display shows now, so it is only rebuilt when the money changes.
-    private IdleNumber? _shownMoney;
+    private AmountTag? _tag;
     private int _shownFill = -1;
 
     public override void onCreate()
@@ -168,14 +168,8 @@ public class MoneyBucket : Component
     public void HandleIdleMoney()
     {
         var money = getIdleMoney();
-        if (ReferenceEquals(money, _shownMoney))
+        if (!(_tag ??= new AmountTag(_textObject, _coinObject, _textfield)).Show(money))
             return;
-        _shownMoney = money;
-        bool any = money.getValue() > 0d;
-        _textObject?.SetActive(any);
-        _coinObject?.SetActive(any);
-        if (any && _textfield != null)
-            _textfield.text = money.ToString();
         if (_fillImage != null && _idleManager != null)
         {
             int index = _idleManager.getLiftFillLevelBackgroundsIndex4MoneyBucket(money, _thisIdle);

@@ -87,7 +87,11 @@ public sealed class MoneyTransferHandler
         this.moneyToTransfer = moneyToTransfer ?? new IdleNumber(0);
         this.movementTime = movementTime;
         this.moneyTransferSpeedInMoneyPerSeconds = moneyTransferSpeedInMoneyPerSeconds ?? new IdleNumber(1);
-        animationController = new AnimationController(spriteController, false);
+        // A fresh progress for the run; the last one is taken again when it has ended and has the same figure.
+        if (animationController.animationInProgress() || animationController.spriteController != spriteController)
+            animationController = new AnimationController(spriteController, false);
+        else
+            animationController.progress = -1f;
     }
 
     /// <summary>The run's duration: amount ÷ speed.</summary>

@@ -38,6 +38,8 @@ public partial class MoneyTransportController
     private bool _lineListening;
     private IdleNumber? _shownEntranceMoney;
     private IdleNumber? _shownBaseMoney;
+    private IdleNumber? _shownEntranceText;
+    private IdleNumber? _shownBaseText;
 
     private static readonly IdleNumber Zero = new(0);
 
@@ -331,8 +333,8 @@ public partial class MoneyTransportController
         {
             _shownEntranceMoney = money;
             bool any = money.getValue() > 0d;
-            if (any && _entranceMoneyLabel != null)
-                _entranceMoneyLabel.text = money.ToString();
+            if (any)
+                AmountText.Show(_entranceMoneyLabel, money, ref _shownEntranceText);
             if (_entranceMoneyObject != null && _entranceMoneyObject.activeSelf != any)
                 _entranceMoneyObject.SetActive(any);
         }
@@ -344,7 +346,13 @@ public partial class MoneyTransportController
         if (ReferenceEquals(money, _shownBaseMoney) || _baseMoneyLabel == null)
             return;
         _shownBaseMoney = money;
-        _baseMoneyLabel.text = money.getValue() > 0d ? money.ToString() : "";
+        if (money.getValue() > 0d)
+            AmountText.Show(_baseMoneyLabel, money, ref _shownBaseText);
+        else
+        {
+            _baseMoneyLabel.text = "";
+            _shownBaseText = null;
+        }
     }
 
     private bool IsNormalMode() => _GameSceneManager == null || _GameSceneManager.isNormalMode();

@@ -16,6 +16,7 @@ public class TransferStationController : Component
     private Label? _label;
     private Image? _fill;
     private IdleNumber? _shownMoney;
+    private IdleNumber? _shownText;
     private int _shownIndex = -1;
 
     public override void onCreate()
@@ -41,7 +42,7 @@ public class TransferStationController : Component
         bool shown = i != 0;
         _image?.SetActive(shown);
         _text?.SetActive(shown);
-        if (shown && _label != null)
-            _label.text = money.ToString();
+        if (shown)
+            AmountText.Show(_label, money, ref _shownText);
     }
 }

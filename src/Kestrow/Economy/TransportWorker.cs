@@ -35,7 +35,7 @@ public class TransportWorker : Component
     private WorkerColorer? _workerColorer;
     private bool _positioned;
     private bool _restoredChecked;
-    private IdleNumber? _shownMoney;
+    private AmountTag? _tag;
 
     private static readonly IdleNumber Zero = new(0);
 
@@ -89,7 +89,7 @@ public class TransportWorker : Component
     {
         _positioned = false;
         _restoredChecked = false;
-        _shownMoney = null;
+        _tag = null;
         transportWorkerDirection = 0;
         transportWorkerStartTime = 0f;
         moneyToPickUp = Zero;
@@ -261,14 +261,6 @@ public class TransportWorker : Component
     private void ShowMoney()
     {
         _workerColorer?.setColor();
-        var money = getTransportWorkerMoney();
-        if (ReferenceEquals(money, _shownMoney))
-            return;
-        _shownMoney = money;
-        bool any = money.getValue() > 0d;
-        _text?.SetActive(any);
-        _coin?.SetActive(any);
-        if (any && _label != null)
-            _label.text = money.ToString();
+        (_tag ??= new AmountTag(_text, _coin, _label)).Show(getTransportWorkerMoney());
     }
 }

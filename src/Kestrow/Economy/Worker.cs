@@ -221,7 +221,9 @@ public class Worker : Component
         }
         if (floorIdle == null || _spriteController == null)
             return;
-        earnTime = (float)floorIdle.getEarnTime().getValue();
+        // Capacity ÷ earning speed, from the values the floor already holds.
+        double earnSpeed = floorIdle.getExpectedCurrentValue(IdleBase.IdleTypeIds.EARN_TIME).getValue();
+        earnTime = earnSpeed > 0d ? (float)(floorIdle.getExpectedCurrentValue(IdleBase.IdleTypeIds.CAPACITY).getValue() / earnSpeed) : 0f;
         addTime = (float)floorIdle.getAddTime().getValue();
         moneyToAdd = floorIdle.getMoneyToAdd();
         _inHand = 0d;

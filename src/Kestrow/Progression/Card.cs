@@ -136,17 +136,17 @@ public sealed class Card
     }
 
     public string? getNormalSprite() =>
-        Cached(_normalSprites, () => CardPictureLoader.Load(WorkerPictureName(idleType), PictureTag, WorkerFolder, true));
+        Cached(_normalSprites, () => SpriteController.loadSpriteByName(WorkerPictureName(idleType), PictureTag, WorkerFolder, true));
 
     public string? getNormalSpriteForeground() =>
-        Cached(_normalForegroundSprites, () => CardPictureLoader.Load(WorkerPictureName(idleType) + "_color", PictureTag, WorkerFolder, true));
+        Cached(_normalForegroundSprites, () => SpriteController.loadSpriteByName(WorkerPictureName(idleType) + "_color", PictureTag, WorkerFolder, true));
 
     public string? getLockedSprite() =>
-        Cached(_lockedSprites, () => CardPictureLoader.Load(ContentPictureName(rarity) + "_locked", PictureTag, ContentFolder, false));
+        Cached(_lockedSprites, () => SpriteController.loadSpriteByName(ContentPictureName(rarity) + "_locked", PictureTag, ContentFolder, false));
 
     /// <summary>The frame of an owned card's tile (the same whether selected or not).</summary>
     public string? getFrameSprite(bool selected) =>
-        Cached(_frameSprites, () => CardPictureLoader.Load(ContentPictureName(rarity), PictureTag, ContentFolder, false));
+        Cached(_frameSprites, () => SpriteController.loadSpriteByName(ContentPictureName(rarity), PictureTag, ContentFolder, false));
 
     /// <summary>The card's colour, which tints the workers of its type while it is active.</summary>
     public Color getNormalSpriteForegroundColor()

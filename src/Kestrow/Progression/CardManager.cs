@@ -250,6 +250,9 @@ public sealed class CardManager
         return null;
     }
 
+    /// <summary>The colour the workers of a type wear: the active card's, or none without an active card.</summary>
+    public static Color? ActiveCardColor(IdleBase.IdleType type) => getInstance().getActiveCard(type)?.getNormalSpriteForegroundColor();
+
     /// <summary>The rarity factor of the active card of a type; 1 without one.</summary>
     public IdleNumber getFactor(IdleBase.IdleType type)
     {

@@ -23,8 +23,12 @@ public static class MainTutorialSteps
         BoostButton, ChestButton, FastForwardButton, Map,
     };
 
-    /// <summary>The display at the end and at any step outside the table.</summary>
-    public static readonly string[] ClosingHud = Array.FindAll(HudObjects, n => n is not (ChestButton or BoostBackground or UnlockFloor));
+    /// <summary>
+    /// The display at the end and at any step outside the table: everything but the boost's background and the
+    /// second floor's unlock panel (the floor is bought by then). The chest button stays: the end of the tutorial
+    /// does not take the chests away.
+    /// </summary>
+    public static readonly string[] ClosingHud = Array.FindAll(HudObjects, n => n is not (BoostBackground or UnlockFloor));
 
     /// <summary>The tutorial's own objects: the panel, the pages, the portraits, the dialog texts its pages show, hints and arrows.</summary>
     public static IReadOnlyList<string> TutorialObjects { get; } = BuildTutorialObjects();
@@ -139,7 +143,8 @@ public static class MainTutorialSteps
         table.Add(new TutorialStep(39) { Hud = Same(), Store = StepStore.None, Advance = StepAdvance.Trigger });
         table.Add(new TutorialStep(40) { Shows = Page(3, 12), Hud = Minus(ChestButton) });
         table.Add(new TutorialStep(41) { Shows = new[] { TutArrow(11), TutText(16) }, Hud = Same(), Targets = new[] { Map } });
-        table.Add(new TutorialStep(42) { Hud = Same(), Store = StepStore.None, Advance = StepAdvance.Trigger });
+        // The end: the whole display is back, the chest button too.
+        table.Add(new TutorialStep(42) { Hud = Plus(ChestButton), Store = StepStore.None, Advance = StepAdvance.Trigger });
         return table;
     }
 }

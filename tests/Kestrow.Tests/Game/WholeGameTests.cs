@@ -98,6 +98,9 @@ public sealed class WholeGameTests : IDisposable
         var navigation = host.Get("Scripts").GetComponent<SceneChangeManager>()!;
         foreach (var dialog in DialogScenes.Definitions())
         {
+            // The welcome-back dialog reads the message its building leaves for it.
+            if (dialog.Name == WelcomeBackPanelController.SceneName)
+                SecurePrefs.SetString(OfflineManager.MessageKey, "Hello again");
             // The message box stays hidden until it gets its text, so it is opened the way the game opens it.
             if (dialog.Name == MessageSceneController.messageSceneName)
                 MessageSceneController.startMessageScene(navigation, "Hello from the test");

@@ -2,6 +2,7 @@ using Kestrow.Core;
 using Kestrow.Engine;
 using Kestrow.Engine.Platform;
 using Kestrow.Interface;
+using Kestrow.Interface.Events;
 using Kestrow.Online;
 using Kestrow.Scenes;
 

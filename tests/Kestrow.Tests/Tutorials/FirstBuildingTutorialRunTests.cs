@@ -13,7 +13,8 @@ namespace Kestrow.Tests.Tutorials;
 /// <summary>
 /// The whole game as a new player meets it: the title screen, then the first building's tutorial followed to its
 /// end with real taps on what each page, arrow and hint asks for (through the pointer, so whatever lies over a
-/// target takes the tap), and a second start that finds the tutorial finished.
+/// target takes the tap), the money earned on the money road (by hand, then by the managers), and a second start
+/// that finds the tutorial finished. Only long waits (the third floor, the first prestige) are put into the purse.
 /// </summary>
 public sealed class FirstBuildingTutorialRunTests : IDisposable
 {
@@ -135,14 +136,41 @@ public sealed class FirstBuildingTutorialRunTests : IDisposable
         return false;
     }
 
-    /// <summary>
-    /// Cash the business earns while the player waits: what the money road's coins credit to the purse (added
-    /// here through the purse, the way the base's coins credit it).
-    /// </summary>
-    private void Earn(double amount)
+    private GameManager Game => _host.Get("Scripts").GetComponent<GameManager>()!;
+    private double Cash => Game.getCashMoney().getValue();
+
+    /// <summary>One round of the money road by hand, as the first lessons taught: the worker, the lift, the car.</summary>
+    private void PlayRound()
     {
-        var game = _host.Get("Scripts").GetComponent<GameManager>()!;
-        game.addCashMoney(new IdleNumber(amount));
+        Tap("HellFloorgrid/Floor1/Worker");
+        _host.RunSeconds(8f);
+        Tap("Elevator/Lift");
+        _host.RunSeconds(15f);
+        Tap("Sky/GetAwayCar");
+        _host.RunSeconds(15f);
+    }
+
+    /// <summary>Plays rounds of the money road by hand until the cash reaches <paramref name="amount"/>.</summary>
+    private void EarnByHand(double amount)
+    {
+        for (int i = 0; i < 40 && Cash < amount; i++)
+            PlayRound();
+        Assert.True(Cash >= amount, "the road earned " + Cash + " of " + amount);
+    }
+
+    /// <summary>Waits while the managers run the road until the cash reaches <paramref name="amount"/>.</summary>
+    private void EarnByWaiting(double amount, float maxSeconds)
+    {
+        Assert.True(_host.RunUntil(() => Cash >= amount, (int)(maxSeconds * 60)), "the managers earned " + Cash + " of " + amount);
+    }
+
+    /// <summary>
+    /// Long play compressed: what the business earns over a long time is put into the purse the way the base's
+    /// coins credit it (the months before the first prestige; the half hour before the third floor).
+    /// </summary>
+    private void SaveUp(double amount)
+    {
+        Game.addCashMoney(new IdleNumber(amount));
         _host.RunFrame();
     }
 
@@ -158,7 +186,7 @@ public sealed class FirstBuildingTutorialRunTests : IDisposable
     private void LevelFirstFloorToFive()
     {
         var floor = _host.Get("HellFloorgrid/Floor1").GetComponent<FloorIdle>()!;
-        Earn(1e4);
+        EarnByHand(floor.getLevelUpCost(0, 4).getValue());
         Tap("HellFloorgrid/Floor1/LevelButton");
         Assert.True(_host.RunUntil(() => SceneManager.GetActiveScene()?.name == "LevelScene", 120));
         Snapshot();
@@ -169,9 +197,13 @@ public sealed class FirstBuildingTutorialRunTests : IDisposable
         Assert.True(_host.RunUntil(() => SceneManager.sceneCount == 1, 120));
     }
 
-    private void Hire(string slot)
+    private void Hire(string slot, IdleBase unit, bool byHand)
     {
-        Earn(1e4);
+        double price = unit.getIdleManagerIdle()!.getManagerBuyPrice().getValue();
+        if (byHand)
+            EarnByHand(price);
+        else
+            EarnByWaiting(price, 600f);
         Tap(slot);
         Assert.True(_host.RunUntil(() => SceneManager.GetActiveScene()?.name == "RecruitManagerScene", 120), "no manager dialog for " + slot);
         Tap("RecruitManagerPanel/HireManagerPanel/HireButton");
@@ -179,9 +211,14 @@ public sealed class FirstBuildingTutorialRunTests : IDisposable
         Assert.True(_host.RunUntil(() => SceneManager.sceneCount == 1, 120));
     }
 
+    /// <summary>The second floor's price is earned by the managers; the third's (half an hour at this income) is saved up.</summary>
     private void UnlockFloor(int number)
     {
-        Earn(1e9);
+        double price = _host.Get("HellFloorgrid").GetComponent<FloorController>()!.getUnlockCash().getValue();
+        if (number == 2)
+            EarnByWaiting(price, 600f);
+        else if (Cash < price)
+            SaveUp(price - Cash);
         Tap("HellFloorgrid/Floor" + number + "/FloorLockedSymbol/UnlockPanel/" + FloorController.CashButtonName);
     }
 
@@ -215,9 +252,10 @@ public sealed class FirstBuildingTutorialRunTests : IDisposable
 
         // Step 18: the three managers.
         WaitFor("TutArrow5_1", 3f);
-        Hire("HellFloorgrid/Floor1/Manager");
-        Hire("ElevatorManager/ElevatorManager");
-        Hire("BaseManager/BaseManager");
+        // The floor's manager keeps its workers going; the lift and the car still want taps until theirs come.
+        Hire("HellFloorgrid/Floor1/Manager", _host.Get("HellFloorgrid/Floor1").GetComponent<FloorIdle>()!, byHand: true);
+        Hire("ElevatorManager/ElevatorManager", _host.Get("Elevator").GetComponent<ElevatorController>()!, byHand: true);
+        Hire("BaseManager/BaseManager", _host.Get("Sky").GetComponent<MoneyTransportController>()!, byHand: true);
         Assert.True(_host.RunUntil(() => Stored == 20, 60));
 
         // Steps 20 to 25: a page, the boost, a page, the shop, a page, the second floor.
@@ -268,7 +306,7 @@ public sealed class FirstBuildingTutorialRunTests : IDisposable
 
         // Saved up for the first prestige. On the way the cash passed the first city's first checkpoint: its info
         // scene comes up over the building, and its button closes it. Then the last page, the last arrow, the end.
-        Earn(2.4e22);
+        SaveUp(2.4e22);
         Assert.True(_host.RunUntil(() => SceneManager.IsSceneLoaded("TutorialScene"), 30), "the info scene did not open");
         _host.RunFrames(2);
         Snapshot();

@@ -31,13 +31,16 @@ public sealed class MainTutorialTableTests : IDisposable
         (31, "TutArrow12 TutText14", "+BoostButton"), (32, "", "="), (33, "TutArrow13 TutText15", "+ChestButton"),
         (34, "", "+FastForwardButton -ChestButton"), (35, "TutArrow15 TutText17", "+ChestButton"), (36, "", "="),
         (37, "", "="), (38, "TutArrow11 TutText13", "+Map"), (39, "", "="), (40, "TutorialPanel Don3 Tut12", "-ChestButton"),
-        (41, "TutArrow11 TutText16", "="), (42, "", "="),
+        (41, "TutArrow11 TutText16", "="), (42, "", "+ChestButton"),
     };
 
-    /// <summary>The display of each step, built from the table's columns; from step 21 on the map button is shown as well.</summary>
+    /// <summary>
+    /// The display of each step, built from the table's columns; from step 21 on the map button is shown as well, and
+    /// the menu item is never hidden (the tutorial only ever shows it).
+    /// </summary>
     private static HashSet<string> DisplayAt(int step)
     {
-        var set = new HashSet<string>();
+        var set = new HashSet<string> { TutorialHud.MenueItemObjekt };
         foreach (var row in Table)
         {
             foreach (var change in row.Hud.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -100,7 +103,8 @@ public sealed class MainTutorialTableTests : IDisposable
         _world.OpenAt("A1", step);
 
         Assert.Empty(_world.Seen(MainTutorialSteps.TutorialObjects));
-        var closing = MainTutorialSteps.HudObjects.Where(n => n is not (TutorialHud.ChestButton or TutorialHud.BoostBackground or TutorialHud.UnlockFloor));
+        // The chests stay at the end (the closing display once took the chest button away).
+        var closing = MainTutorialSteps.HudObjects.Where(n => n is not (TutorialHud.BoostBackground or TutorialHud.UnlockFloor));
         Assert.Equal(closing.Where(n => _world.Main.Stepper.Objects.Has(n)).Order().ToList(), _world.Seen(MainTutorialSteps.HudObjects).Order().ToList());
         Assert.Equal(step, _world.Stored());
     }
@@ -114,7 +118,7 @@ public sealed class MainTutorialTableTests : IDisposable
 
         Assert.Equal(stored, _world.Stored());
         Assert.Equal(new[] { "TutorialPanel", page }.Order(), _world.Seen(MainTutorialSteps.TutorialObjects).Order());
-        Assert.Empty(_world.Seen(MainTutorialSteps.HudObjects));
+        Assert.Equal(new[] { TutorialHud.MenueItemObjekt }, _world.Seen(MainTutorialSteps.HudObjects));
         Assert.Equal(0, _world.Store.GetInt(Tutorial.ActiveTutorialKey, -1));
     }
 }

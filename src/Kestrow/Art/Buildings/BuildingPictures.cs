@@ -11,10 +11,10 @@ namespace Kestrow.Art.Buildings;
 /// </summary>
 public static class BuildingPictures
 {
-    /// <summary>The buildings that have pictures: the fifteen building scenes.</summary>
+    /// <summary>The buildings that have pictures: the fifteen building scenes and the event building.</summary>
     public static IReadOnlyList<string> BuildingIds { get; } = new[]
     {
-        "A1", "B1", "D1", "E1", "F1", "A2", "B2", "D2", "E2", "F2", "A3", "B3", "C3", "D3", "E3",
+        "A1", "B1", "D1", "E1", "F1", "A2", "B2", "D2", "E2", "F2", "A3", "B3", "C3", "D3", "E3", "W1",
     };
 
     private static readonly object Gate = new();

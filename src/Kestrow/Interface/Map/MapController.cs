@@ -4,6 +4,7 @@ using Kestrow.Core;
 using Kestrow.Economy;
 using Kestrow.Engine;
 using Kestrow.Engine.Ui;
+using Kestrow.Interface.Events;
 
 namespace Kestrow.Interface.Map;
 

@@ -139,8 +139,10 @@ public static class BuildingSceneBuilder
 
         var view = scene.CreateObject("BuildingView");
         view.transform.Stretch();
+        // The viewport catches the drags that scroll the building; it is never seen (the house covers it), so it
+        // draws nothing, which spares a software renderer a pass over the whole screen.
         var viewport = view.AddComponent<Image>();
-        viewport.color = Color.FromBytes(0x2A, 0x1C, 0x14);
+        viewport.color = Color.FromBytes(0x2A, 0x1C, 0x14).WithAlpha(0f);
         var scroll = view.AddComponent<ScrollView>();
         view.AddComponent<BuildingScrollRange>();
         if (!Prefabs.Exists(WorkerColorer.PrefabPath))
@@ -163,6 +165,8 @@ public static class BuildingSceneBuilder
 
         sceneState.idleLayoutHell = grid;
         FigureFolders(sceneState, id, house);
+        if (Interface.Map.MapController.isEventButton(id))
+            EventSkin.Apply(house, id);
 
         var canvas = HudBuilder.Build(scene, sceneState);
         FastForwardButton(canvas);
@@ -236,6 +240,7 @@ public static class BuildingSceneBuilder
         PlaceTop(sky, 0f, SkyHeight);
         Picture(sky, BuildingPictureNames.Sky(id));
         sky.AddComponent<MoneyTransportController>();
+        SkyClouds.Add(sky);
 
         var street = new GameObject("Street", sky);
         street.transform.Place(0, 0, Width, StreetHeight, 0f, 0f, 0f, 0f);
@@ -271,7 +276,8 @@ public static class BuildingSceneBuilder
         var baseEntrance = new GameObject("Entrance", baseObject);
         baseEntrance.transform.Place(0, 6, 96, 140, 0.5f, 0f, 0.5f, 0f);
         var baseMoney = new GameObject("BaseMoneyText", baseObject);
-        baseMoney.transform.Place(0, 160, 220, 50, 0.5f, 0f, 0.5f, 0f);
+        // High on the vault's front: the car's own amount shows below it while the car unloads.
+        baseMoney.transform.Place(0, 290, 220, 50, 0.5f, 0f, 0.5f, 0f);
         Text(baseMoney, "", 38, Color.white, outlineWidth: 4f);
 
         // The get-away car stands right of the sky's centre: the money road runs in normal mode. Left of it, the
@@ -282,7 +288,8 @@ public static class BuildingSceneBuilder
         car.AddComponent<Button>();
         car.AddComponent<GetAwayCar>();
         var driver = new GameObject("Driver", car);
-        driver.transform.Place(0, CarHeight + 4, 200, 50, 0.5f, 0f, 0.5f, 0f);
+        // Above the station's own amount, so the two never overlap while the car waits there.
+        driver.transform.Place(0, CarHeight + 56, 200, 50, 0.5f, 0f, 0.5f, 0f);
         MoneyTag(driver, "Image", "Text", 0f, 0f);
         driver.SetActive(false);
     }
@@ -400,6 +407,7 @@ public static class BuildingSceneBuilder
         Picture(manager, BuildingPictureNames.ManagerSlot);
         manager.AddComponent<Button>();
         ManagerEffectPanel(manager);
+        ManagerShine.Add(manager);
 
         var worker = new GameObject("Worker", floor);
         worker.transform.Place(600, 12, 110, 170, 0f, 0f, 0.5f, 0f);
@@ -531,6 +539,7 @@ public static class BuildingSceneBuilder
         Picture(slot, BuildingPictureNames.ManagerSlot);
         slot.AddComponent<Button>();
         ManagerEffectPanel(slot);
+        ManagerShine.Add(slot);
     }
 
     /// <summary>

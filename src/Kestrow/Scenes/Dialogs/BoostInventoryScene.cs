@@ -28,8 +28,7 @@ public static class BoostInventoryScene
 
     public static void Build(Scene scene)
     {
-        var root = DialogKit.Root(scene, "PanelCanvas");
-        var safeArea = DialogKit.ModalBackdrop(root, Kestrow.Core.SceneChangeManager.SafeAreaPanelName);
+        var safeArea = DialogKit.DialogCanvas(scene);
         var frame = DialogKit.Frame(safeArea, "BoostInventoryPanel", FrameWidth, FrameHeight, 10f);
 
         var titlePanel = LevelScene.Top(frame, "TitlePanel", 0f, 0f, FrameWidth, DialogKit.HeaderHeight);

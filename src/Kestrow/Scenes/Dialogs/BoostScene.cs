@@ -22,8 +22,7 @@ public static class BoostScene
 
     public static void Build(Scene scene)
     {
-        var root = DialogKit.Root(scene, "PanelCanvas");
-        var safeArea = DialogKit.ModalBackdrop(root, Kestrow.Core.SceneChangeManager.SafeAreaPanelName);
+        var safeArea = DialogKit.DialogCanvas(scene);
         var panel = DialogKit.Child(safeArea, "BoostPanel");
         panel.transform.Stretch();
         var window = DialogKit.Frame(panel, "Window", FrameWidth, FrameHeight, 20f);

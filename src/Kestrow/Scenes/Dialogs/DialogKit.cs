@@ -31,6 +31,12 @@ public static class DialogKit
     }
 
     /// <summary>
+    /// The start of a dialog scene: the root "PanelCanvas" and under it the modal backdrop "SafeAreaPanel", whose
+    /// direct children the scene changer searches for the dialog's controller. Returns the backdrop.
+    /// </summary>
+    public static GameObject DialogCanvas(Scene scene) => ModalBackdrop(Root(scene, "PanelCanvas"), SceneChangeManager.SafeAreaPanelName);
+
+    /// <summary>
     /// The modal backdrop: a full-screen translucent dark layer that catches every click, so nothing under the
     /// dialog reacts while it is open.
     /// </summary>

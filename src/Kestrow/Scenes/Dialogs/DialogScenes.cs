@@ -21,5 +21,7 @@ public static class DialogScenes
         ShopScene.Definition,
         ChestScene.Definition,
         PrestigeScene.Definition,
+        WelcomeBackScene.Definition,
+        DailyRewardScene.Definition,
     };
 }

@@ -22,8 +22,7 @@ public static class PrestigeScene
 
     public static void Build(Scene scene)
     {
-        var root = DialogKit.Root(scene, "PanelCanvas");
-        var safeArea = DialogKit.ModalBackdrop(root, Kestrow.Core.SceneChangeManager.SafeAreaPanelName);
+        var safeArea = DialogKit.DialogCanvas(scene);
         var frame = DialogKit.Frame(safeArea, "PrestigeOverviewPanel", FrameWidth, FrameHeight, 20f);
 
         var title = LevelScene.Top(frame, "TitlePanel", 0f, 0f, FrameWidth, DialogKit.HeaderHeight);
@@ -72,6 +71,7 @@ public static class PrestigeScene
         hint.SetActive(false);
 
         frame.AddComponent<PrestigePanelController>();
+        Tutorials.PrestigeHintScenes.AddToPrestigeDialog(frame);
     }
 
     private static void BigNumber(GameObject parent, string name, float x, float fromTop, string text)

@@ -39,6 +39,18 @@ public static class ProgressionButtons
         var cardsButton = Face(cards, "Button", DialogPictures.ButtonBlue, CardPictures.HudCardsIcon, "Text", "Cards", key: "Cards");
         cards.AddComponent<CardPanelInvoker>().button = cardsButton;
 
+        var daily = Slot(canvas, "DailyRewardButton", 3);
+        var glow = new GameObject("Glow", daily);
+        glow.transform.Stretch(-22f, -22f, -22f, -22f);
+        var glowImage = glow.AddComponent<Image>();
+        glowImage.sprite = DailyRewardPictures.Glow;
+        glowImage.raycastTarget = false;
+        var pulse = glow.AddComponent<GlowPulse>();
+        var dailyButton = Face(daily, "Button", "Button", DailyRewardPictures.HudGiftIcon, "Text", "Daily", key: "DailyButton");
+        dailyButton.gameObject.AddComponent<OpenDialogButton>().sceneName = DailyReward.SceneName;
+        daily.AddComponent<DailyRewardGlow>().anim = pulse;
+        daily.AddComponent<DailyRewardShow>().ShowDailyReward = "Opens the daily reward";
+
     }
 
     private static GameObject Slot(GameObject canvas, string name, int index)

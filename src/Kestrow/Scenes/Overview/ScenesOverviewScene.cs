@@ -49,6 +49,7 @@ public static class ScenesOverviewScene
         foreach (var ids in MapPanelBuilder.CityIds)
             foreach (var id in ids)
                 controller.sprites[id] = MapPictures.Tile(id);
+        Tutorials.PrestigeHintScenes.AddToScenesOverview(frame);
     }
 
     private static void BuildPanel(GameObject grid)

@@ -33,8 +33,11 @@ public static class TutorialOverlay
     /// <summary>The portrait's centre while the panel is open (at the card's top-left corner), from the screen's bottom-left.</summary>
     public static readonly Vector2 PortraitAtPanel = new((RectTransform.CanvasWidth - CardWidth) * 0.5f + PortraitSize * 0.5f + 10f, CardBottom + CardHeight);
 
-    /// <summary>The portrait's centre beside the praise bubble, under the top bar.</summary>
-    public static readonly Vector2 PortraitAlone = new(40f + PortraitSize * 0.5f, RectTransform.CanvasHeight - 240f - PortraitSize * 0.5f);
+    /// <summary>
+    /// The portrait's centre beside the praise bubble, under the top bar and right of the column of buttons along the
+    /// left edge.
+    /// </summary>
+    public static readonly Vector2 PortraitAlone = new(210f + PortraitSize * 0.5f, RectTransform.CanvasHeight - 240f - PortraitSize * 0.5f);
 
     /// <summary>The root of a tutorial's objects: the last root of the scene, so it is drawn over everything.</summary>
     public static GameObject Root(Scene scene, string name)
@@ -164,18 +167,18 @@ public static class TutorialOverlay
     public static GameObject WellDone(GameObject root, string titleKey, string text1Key, string text2Key)
     {
         var bubble = Hidden(root, TutorialNames.WellDone);
-        bubble.transform.Place(PortraitAlone.X + PortraitSize * 0.5f + 10f, PortraitAlone.Y, 700f, 300f, 0f, 0f, 0f, 0.5f);
+        bubble.transform.Place(PortraitAlone.X + PortraitSize * 0.5f + 10f, PortraitAlone.Y, RectTransform.CanvasWidth - 30f - (PortraitAlone.X + PortraitSize * 0.5f + 10f), 300f, 0f, 0f, 0f, 0.5f);
         var image = bubble.AddComponent<Image>();
         image.sprite = TutorialPictures.Bubble;
         image.type = ImageType.Sliced;
         image.raycastTarget = false;
         var star = new GameObject("Star", bubble);
-        star.transform.Place(-20f, 10f, 130f, 130f, 1f, 1f, 0.5f, 0.5f);
+        star.transform.Place(-70f, -70f, 120f, 120f, 1f, 1f, 0.5f, 0.5f);
         var starImage = star.AddComponent<Image>();
         starImage.sprite = TutorialPictures.WellDoneStar;
         starImage.raycastTarget = false;
         var title = new GameObject("Title", bubble);
-        title.transform.Place(36f, -24f, 520f, 80f, 0f, 1f, 0f, 1f);
+        title.transform.Place(36f, -24f, 400f, 80f, 0f, 1f, 0f, 1f);
         var titleLabel = Label(title, titleKey, 56f, TextAnchor.MiddleLeft);
         titleLabel.bold = true;
         titleLabel.color = ArtKitColors.Red;

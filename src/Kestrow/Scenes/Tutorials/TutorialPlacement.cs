@@ -8,6 +8,10 @@ namespace Kestrow.Scenes.Tutorials;
 /// Which tutorials, invokers and story pages each building carries. Called last by the building builder, so the
 /// tutorials' objects are drawn over the head-up display and their components come after the others on "Scripts".
 /// Every building of a city carries that city's invoker, so its info scene comes up wherever the player earns.
+/// New York: the distillery (A1) has the main tutorial, the bar (B1), the bank (D1), the laundry (E1) and the
+/// harbour (F1) the long tutorials; Chicago: the bar (B2) and the laundry (E2) the short ones, the betting office
+/// (D2) the casino's, and its first building (A2) the story from New York to Chicago; Las Vegas: the casino (C3)
+/// the short casino tutorial, the first building (A3) the welcome and the last (E3) the story's end.
 /// </summary>
 public static class TutorialPlacement
 {
@@ -18,7 +22,44 @@ public static class TutorialPlacement
             case "A1":
                 FirstBuildingTutorialScene.Build(scene, scripts, id);
                 break;
+            case "B1":
+                BuildingTutorialScenes.BuildBar(scene, scripts, id, bar: true);
+                break;
+            case "D1":
+                BuildingTutorialScenes.BuildLong(scene, scripts, id, casino: false, intros: true);
+                break;
+            case "E1":
+                BuildingTutorialScenes.BuildBar(scene, scripts, id, bar: false);
+                break;
+            case "F1":
+                BuildingTutorialScenes.BuildLong(scene, scripts, id, casino: true, intros: false);
+                break;
+            case "B2":
+                BuildingTutorialScenes.BuildShort(scene, scripts, id, "Bar");
+                break;
+            case "D2":
+                BuildingTutorialScenes.BuildLong(scene, scripts, id, casino: true, intros: true);
+                break;
+            case "E2":
+                BuildingTutorialScenes.BuildShort(scene, scripts, id, "Laundry");
+                break;
+            case "C3":
+                BuildingTutorialScenes.BuildShort(scene, scripts, id, "Casino");
+                break;
+            case "A2":
+                StoryScenes.BuildIntroChicago(scene, scripts, id);
+                break;
+            case "A3":
+                StoryScenes.BuildOutro(scene, scripts, id, last: false);
+                break;
+            case "E3":
+                StoryScenes.BuildOutro(scene, scripts, id, last: true);
+                break;
         }
+        // The bar of the second city reminds of the first prestige; every map points the way to it.
+        if (id == "B2")
+            PrestigeHintScenes.BuildBarHint(scene, scripts, id);
+        PrestigeHintScenes.BuildMapHint(scene);
         switch (GameManager.getLocation(id))
         {
             case GameManager.Location.Location1:

@@ -179,4 +179,24 @@ public sealed class CardDialogTests : IDisposable
             Assert.Equal(expected, now, 6);
         }
     }
+
+    [Fact]
+    public void The_workers_of_a_type_wear_the_colour_of_its_active_card()
+    {
+        var overlays = () => _world.Host.Get("HellFloorgrid").GetChild(0).GetComponentsInChildren<Image>(true)
+            .Where(i => i.gameObject.name == "Coloring").ToList();
+        _world.Host.RunSeconds(1f);
+        Assert.NotEmpty(overlays());
+        Assert.All(overlays(), o => Assert.False(o.gameObject.activeSelf));
+
+        var card = Give(IdleBase.IdleType.Floor, 12, 1);
+        Cards.activate(card);
+        _world.Host.RunSeconds(1f);
+
+        Assert.All(overlays(), o =>
+        {
+            Assert.True(o.gameObject.activeSelf);
+            Assert.Equal(card.getNormalSpriteForegroundColor(), o.color);
+        });
+    }
 }
