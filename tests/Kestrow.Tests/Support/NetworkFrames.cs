@@ -2,7 +2,10 @@ using Kestrow.Engine.Hosting;
 
 namespace Kestrow.Tests.Support;
 
-/// <summary>Frames for tests whose requests travel over a real socket: the host steps while the network works.</summary>
+/// <summary>
+/// Frames for tests whose work goes on away from the frame (requests over a real socket, files decoded on a worker):
+/// the host steps while that work runs.
+/// </summary>
 public static class NetworkFrames
 {
     /// <summary>Runs frames, with short real pauses, until the condition holds; false when it still does not after the span.</summary>

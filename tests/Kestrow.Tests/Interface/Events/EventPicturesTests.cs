@@ -40,7 +40,7 @@ public sealed class EventPicturesTests : IDisposable
         Assert.True(screen.activeInHierarchy);
         // One load per file, shared by the thirty rooms and doors: three loads.
         Assert.Equal(3, EventInfos.getInstance(true).registeredSpriteLoaderCounter);
-        Assert.True(_w.Host.RunUntil(() => !screen.activeSelf, 600));
+        Assert.True(_w.RunUntil(() => !screen.activeSelf));
         _w.Host.RunFrames(2);
 
         Assert.True(GameSceneManager.isEventScene());
@@ -119,7 +119,7 @@ public sealed class EventPicturesTests : IDisposable
 
     public static TheoryData<string, string> PathsOutsideTheDataFolder => new()
     {
-        { "a path that climbs out", "../outside/escape.png" },
+        { "a path that climbs out", "../{outsideName}/escape.png" },
         { "an absolute path elsewhere", "{outside}/escape.png" },
         { "a file address elsewhere", "file://{outside}/escape.png" },
         { "a link inside that points out", "linked.png" },
@@ -129,7 +129,9 @@ public sealed class EventPicturesTests : IDisposable
     [MemberData(nameof(PathsOutsideTheDataFolder))]
     public void An_event_picture_outside_the_data_folder_is_refused_and_never_read(string what, string value)
     {
-        string outside = Path.Combine(Path.GetDirectoryName(_w.DataFolder)!, "outside");
+        // A folder of this test's own beside the data folder: test runs on the same machine must not share it.
+        string outsideName = "outside-" + Guid.NewGuid().ToString("N");
+        string outside = Path.Combine(Path.GetDirectoryName(_w.DataFolder)!, outsideName);
         Directory.CreateDirectory(outside);
         try
         {
@@ -137,7 +139,7 @@ public sealed class EventPicturesTests : IDisposable
             // A real picture, so only the refusal keeps it off the screen.
             File.WriteAllBytes(escape, Pictures.EncodePng(new PaintedPicture(8, 8, Enumerable.Repeat((byte)200, 8 * 8 * 4).ToArray())));
             File.CreateSymbolicLink(Path.Combine(_w.DataFolder, "linked.png"), escape);
-            _w.WriteCatalogue(("W1", true, new[] { ("Picture", value.Replace("{outside}", outside, StringComparison.Ordinal)) }));
+            _w.WriteCatalogue(("W1", true, new[] { ("Picture", value.Replace("{outsideName}", outsideName, StringComparison.Ordinal).Replace("{outside}", outside, StringComparison.Ordinal)) }));
             _w.Host.LoadScene(EventWorld.TestScene);
             var importer = _w.Host.Get("Canvas/Picture").AddComponent<ImageImporter>();
             importer.eventName = "W1";
@@ -169,7 +171,7 @@ public sealed class EventPicturesTests : IDisposable
         importer.eventName = "W1";
         importer.urlEventName = "Picture";
         // The door's sheet has six frames, so the 20 pixels are cut into six slices of 3 or 4.
-        Assert.True(_w.Host.RunUntil(() => importer.spritesFromFile != null, 300));
+        Assert.True(_w.RunUntil(() => importer.spritesFromFile != null));
         Assert.Equal(6, importer.spritesFromFile!.Length);
 
         image.sprite = "SceneElements_A1/Doors/Door_Idle_5";

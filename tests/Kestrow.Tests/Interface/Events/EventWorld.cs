@@ -84,13 +84,19 @@ public sealed class EventWorld : IDisposable
     public void WriteCatalogueText(string json) => File.WriteAllText(Path.Combine(DataFolder, EventInfos.FileName), json);
 
     /// <summary>Loads a scene and runs until no event picture is loading any more.</summary>
-    public void Open(string scene, int maxFrames = 600)
+    public void Open(string scene)
     {
         Host.LoadScene(scene);
         Host.RunFrames(2);
-        Assert.True(Host.RunUntil(() => !Loading, maxFrames), "the event pictures did not finish loading");
+        Assert.True(RunUntil(() => !Loading), "the event pictures did not finish loading");
         Host.RunFrames(2);
     }
+
+    /// <summary>
+    /// Runs frames, with short real pauses, until the condition holds (false after a few seconds): picture files
+    /// are decoded away from the frame, so how many frames that takes depends on the machine.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition) => Kestrow.Tests.Support.NetworkFrames.RunUntil(Host, condition);
 
     public bool Loading
     {
