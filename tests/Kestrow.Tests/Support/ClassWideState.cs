@@ -52,5 +52,8 @@ public static class ClassWideState
         SecurePrefs.Store = new MemoryPreferenceStore();
         Application.systemLanguage = "en";
         Localization.ResourceReader = null!;
+        // Script texts made by a host that is gone would answer in that host's language: the next lookup makes them anew.
+        if (EngineHost.Current == null)
+            ScriptTexts.instance = null;
     }
 }
