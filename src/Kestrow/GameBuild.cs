@@ -46,5 +46,6 @@ public static class GameBuild
         // The workers wear the colour of their type's active card.
         Economy.WorkerColorer.activeCardColor = Progression.CardManager.ActiveCardColor;
         Scenes.Events.LoadScreenPrefabBuilder.Register();
+        Scenes.Widgets.WidgetPrefabs.Register();
     }
 }

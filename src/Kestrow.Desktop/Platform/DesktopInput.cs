@@ -7,7 +7,8 @@ namespace Kestrow.Desktop.Platform;
 
 /// <summary>
 /// Reads the mouse and keyboard into the engine's input frame. The mouse is the finger: its position in design
-/// units (y up), the left button held = the finger down, the wheel (positive = up). Escape is the back key;
+/// units (y up), the left button held = the finger down, the wheel (positive = up); Ctrl with the wheel is a
+/// two-finger pinch around the pointer. Escape is the back key;
 /// Backspace, Delete and the arrows repeat while held, for text fields.
 /// </summary>
 internal sealed class DesktopInput
@@ -31,6 +32,7 @@ internal sealed class DesktopInput
     };
 
     private readonly StringBuilder _typed = new();
+    private readonly CtrlWheelPinch _pinch = new();
 
     public InputFrame Read(in Letterbox box)
     {
@@ -41,6 +43,8 @@ internal sealed class DesktopInput
             Wheel = Raylib.GetMouseWheelMove(),
         };
         frame.PointerPresent = frame.PointerHeld || Raylib.IsCursorOnScreen();
+        // Ctrl with the wheel stands for a two-finger pinch.
+        _pinch.Apply(ref frame, Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
 
         foreach (var (key, code, repeats) in Keys)
         {

@@ -164,6 +164,38 @@ public sealed class HeadlessHost : IDisposable
         RunFrame();
     }
 
+    /// <summary>Puts one or two fingers on the screen (ids 1 and 2) for the coming frames, until <see cref="LiftTouches"/>.</summary>
+    public void Touches(Vector2 first, Vector2? second = null)
+    {
+        _input.Touch0 = new TouchPoint(1, first);
+        _input.TouchCount = 1;
+        if (second is { } s)
+        {
+            _input.Touch1 = new TouchPoint(2, s);
+            _input.TouchCount = 2;
+        }
+    }
+
+    /// <summary>Lifts every finger.</summary>
+    public void LiftTouches() => _input.TouchCount = 0;
+
+    /// <summary>
+    /// A pinch through the engine's touch input: two fingers come down <paramref name="startDistance"/> apart
+    /// around <paramref name="center"/>, then spread (or close) by <paramref name="change"/> over
+    /// <paramref name="steps"/> frames, and lift.
+    /// </summary>
+    public void Pinch(Vector2 center, float startDistance, float change, int steps = 10)
+    {
+        for (int i = 0; i <= steps; i++)
+        {
+            float half = (startDistance + change * i / steps) * 0.5f;
+            Touches(center - new Vector2(half, 0f), center + new Vector2(half, 0f));
+            RunFrame();
+        }
+        LiftTouches();
+        RunFrame();
+    }
+
     public void PressKey(KeyCode key)
     {
         _input.KeysPressed |= key;

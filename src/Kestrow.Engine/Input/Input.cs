@@ -6,6 +6,7 @@ namespace Kestrow.Engine;
 public static class Input
 {
     private static InputFrame _now;
+    private static InputFrame _previous;
     private static bool _wasHeld;
 
     public static Vector2 mousePosition => _now.PointerPosition;
@@ -24,9 +25,33 @@ public static class Input
     /// <summary>True in the frame the back key (Escape) went down.</summary>
     public static bool backKeyDown => GetKeyDown(KeyCode.Escape);
 
+    /// <summary>Whether the game takes more than one finger at once (set by what needs it, such as a pinch zoom).</summary>
+    public static bool multiTouchEnabled { get; set; }
+
+    /// <summary>The fingers on the screen this frame (0, 1 or 2).</summary>
+    public static int touchCount => Math.Clamp(_now.TouchCount, 0, 2);
+
+    /// <summary>Finger <paramref name="index"/> of this frame (0 or 1), with what it did since the previous frame.</summary>
+    public static Touch GetTouch(int index)
+    {
+        if (index < 0 || index >= touchCount)
+            throw new ArgumentOutOfRangeException(nameof(index), index, "There are " + touchCount + " touches this frame.");
+        var point = index == 0 ? _now.Touch0 : _now.Touch1;
+        TouchPhase phase = TouchPhase.Began;
+        int before = Math.Clamp(_previous.TouchCount, 0, 2);
+        for (int i = 0; i < before; i++)
+        {
+            var old = i == 0 ? _previous.Touch0 : _previous.Touch1;
+            if (old.Id == point.Id)
+                phase = old.Position == point.Position ? TouchPhase.Stationary : TouchPhase.Moved;
+        }
+        return new Touch(point.Id, point.Position, phase);
+    }
+
     internal static void Set(in InputFrame next, bool previousHeld)
     {
         _wasHeld = previousHeld;
+        _previous = _now;
         _now = next;
     }
 
@@ -35,6 +60,8 @@ public static class Input
     internal static void Reset()
     {
         _now = default;
+        _previous = default;
         _wasHeld = false;
+        multiTouchEnabled = false;
     }
 }

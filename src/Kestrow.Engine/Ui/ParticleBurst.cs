@@ -14,6 +14,12 @@ public sealed class ParticleBurst : Component, IDrawable
 
     public string? sprite { get; set; }
     public Color startColor { get; set; } = Color.white;
+
+    /// <summary>
+    /// The colour of a particle by its age (0 at birth, 1 at the end of its life), in place of
+    /// <see cref="startColor"/> fading out; null keeps the fade.
+    /// </summary>
+    public Func<float, Color>? colorOverLifetime { get; set; }
     public float minSpeed { get; set; } = 300f;
     public float maxSpeed { get; set; } = 700f;
     public float lifetime { get; set; } = 1.2f;
@@ -92,7 +98,16 @@ public sealed class ParticleBurst : Component, IDrawable
             m.M31 = p.Position.X;
             m.M32 = p.Position.Y;
             var quad = RectTransform.CornersOf(new RectF(-half, -half, size, size), m);
-            var c = startColor with { a = startColor.a * alpha * life };
+            Color c;
+            if (colorOverLifetime != null)
+            {
+                var over = colorOverLifetime(1f - life);
+                c = over with { a = over.a * alpha };
+            }
+            else
+            {
+                c = startColor with { a = startColor.a * alpha * life };
+            }
             renderer.DrawImage(new ImageCommand(this, sprite, quad, c, ImageType.Simple, FillMethod.Horizontal, 1f, false, false));
         }
     }

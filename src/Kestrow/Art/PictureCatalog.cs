@@ -20,6 +20,7 @@ internal static class PictureCatalog
         LevelUpPictures.Register();
         MapPictures.Register();
         BoostPictures.Register();
+        WidgetPictures.Register();
         ShopPictures.Register();
         CardPictures.Register();
         TutorialPictures.Register();

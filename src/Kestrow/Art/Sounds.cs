@@ -5,7 +5,7 @@ namespace Kestrow.Art;
 /// <summary>
 /// The game's sounds, synthesised by our own code on first use and kept: mono 16-bit samples at
 /// <see cref="SampleRate"/>. "click" is the button tap, "coin" the chime of money landing, "music_start" the title
-/// tune (a seamless 8 second loop).
+/// tune (a seamless 8 second loop), "winning" the win jingle, "plopp" a landing thump.
 /// </summary>
 public static class Sounds
 {
@@ -22,7 +22,12 @@ public static class Sounds
         ["coin"] = new(CoinSeconds, SynthesiseCoin),
         ["music_start"] = new(MusicSeconds, SynthesiseTitleMusic),
         ["music_intro"] = new(MusicSeconds * IntroRepeats, SynthesiseIntroMusic),
+        ["winning"] = new(WinningSeconds, SynthesiseWinning),
+        ["plopp"] = new(PloppSeconds, SynthesisePlopp),
     };
+
+    private const double WinningSeconds = 1.3;
+    private const double PloppSeconds = 0.18;
 
     // The intro of a first start plays the title tune three times and fades out, so it outlasts the 12 s
     // before the start button shows.
@@ -89,6 +94,33 @@ public static class Sounds
         SoundSynth.AddTone(buffer, SampleRate, 0, 0.07, SoundSynth.NoteFrequency(83), 0.5f, SoundSynth.Voice.Bell, grace); // B5
         SoundSynth.AddTone(buffer, SampleRate, 0.07, 0.3, SoundSynth.NoteFrequency(88), 0.6f, SoundSynth.Voice.Bell, ring); // E6
         SoundSynth.FadeEdges(buffer, SampleRate, 0.001, 0.05);
+        return buffer;
+    }
+
+    /// <summary>The win jingle: a rising major arpeggio on bells, its top note held and shimmering.</summary>
+    private static float[] SynthesiseWinning()
+    {
+        var buffer = SoundSynth.NewBuffer(SampleRate, WinningSeconds);
+        var step = new SoundSynth.Envelope(0.003f, 0.12f, 0.3f, 0.08f);
+        var hold = new SoundSynth.Envelope(0.004f, 0.3f, 0.35f, 0.35f);
+        int[] notes = { 72, 76, 79, 84 }; // C5 E5 G5 C6
+        for (int i = 0; i < notes.Length - 1; i++)
+            SoundSynth.AddTone(buffer, SampleRate, i * 0.11, 0.16, SoundSynth.NoteFrequency(notes[i]), 0.5f, SoundSynth.Voice.Bell, step);
+        SoundSynth.AddTone(buffer, SampleRate, 0.33, 0.85, SoundSynth.NoteFrequency(notes[^1]), 0.6f, SoundSynth.Voice.Bell, hold, vibrato: 0.004);
+        SoundSynth.AddTone(buffer, SampleRate, 0.33, 0.85, SoundSynth.NoteFrequency(notes[^1] - 5), 0.25f, SoundSynth.Voice.Sine, hold);
+        SoundSynth.FadeEdges(buffer, SampleRate, 0.001, 0.1);
+        return buffer;
+    }
+
+    /// <summary>The landing "plopp": a short low thump falling in pitch with a breath of noise.</summary>
+    private static float[] SynthesisePlopp()
+    {
+        var buffer = SoundSynth.NewBuffer(SampleRate, PloppSeconds);
+        var env = new SoundSynth.Envelope(0.002f, 0.06f, 0f, 0.04f);
+        SoundSynth.AddTone(buffer, SampleRate, 0, 0.08, 180, 0.8f, SoundSynth.Voice.Sine, env);
+        SoundSynth.AddTone(buffer, SampleRate, 0.01, 0.06, 120, 0.5f, SoundSynth.Voice.Sine, env);
+        SoundSynth.AddNoise(buffer, SampleRate, 0, 60, 0.12f, new Random(11));
+        SoundSynth.FadeEdges(buffer, SampleRate, 0.0005, 0.03);
         return buffer;
     }
 

@@ -611,7 +611,10 @@ public partial class IdleManager : Component
             fastForwardBoostText = fastForwardBoostButton?.gameObject.FindChild(ButtonTextName)?.GetComponent<Label>();
             fastForwardBoostButton?.onClick.AddListener(OnFastForwardBoostButtonClicked);
         }
-        bouncingArrow4Boost = GameObject.FindIncludingInactive("BouncingArrow4Boost");
+        // The boost hint's arrow: made for this building under its bottom bar, hidden until the hint is due. A
+        // scene without the bar and the boost button has no hint.
+        if (boostButton != null && GameObject.Find("Bottom") != null)
+            bouncingArrow4Boost = Kestrow.Interface.Widgets.BouncingArrow4Boost.Instance()?.gameObject;
 
         hellFloorgridTransform ??= GameObject.Find("HellFloorgrid")?.transform;
         _elevatorController = GameObject.Find("Elevator")?.GetComponent<ElevatorController>();
@@ -681,13 +684,26 @@ public partial class IdleManager : Component
         if (!due)
         {
             bouncingArrowForBoostDetectTime = 0f;
-            bouncingArrow4Boost?.SetActive(false);
+            ShowBoostHint(false);
             return;
         }
         float now = Time.time;
         if (bouncingArrowForBoostDetectTime == 0f)
             bouncingArrowForBoostDetectTime = now > 0f ? now : float.Epsilon;
-        bouncingArrow4Boost?.SetActive(now - bouncingArrowForBoostDetectTime >= bouncingArrowForBoostStartTime);
+        ShowBoostHint(now - bouncingArrowForBoostDetectTime >= bouncingArrowForBoostStartTime);
+    }
+
+    /// <summary>Shows or hides the boost hint: through the arrow's own switch when the hint is the arrow.</summary>
+    private void ShowBoostHint(bool show)
+    {
+        var hint = bouncingArrow4Boost;
+        if (hint == null)
+            return;
+        var arrow = hint.GetComponent<Kestrow.Interface.Widgets.BouncingArrow4Boost>();
+        if (arrow != null)
+            arrow.SetActive(show);
+        else
+            hint.SetActive(show);
     }
 
     /// <summary>True while the boost hint is due and its 120 s have passed.</summary>

@@ -88,6 +88,7 @@ public static class StartScene
         var title = Child(canvas, "Title");
         title.transform.Place(0, -150, StartScreenArt.TitleWidth, StartScreenArt.TitleHeight, 0.5f, 1f, 0.5f, 1f);
         Picture(title, StartScreenArt.TitleName);
+        StartScreenFlourish.FlyIn(scene, title);
         var gameName = Child(title, "Name");
         gameName.transform.Place(0, -40, 820, 230, 0.5f, 1f, 0.5f, 1f);
         var nameLabel = Text(gameName, "KESTROW", 170, Cream, outlineWidth: 10f);
@@ -116,6 +117,7 @@ public static class StartScene
         buttonText.transform.Stretch(30, 24, 30, 10);
         Text(buttonText, "", 96, Color.white, outlineWidth: 8f);
         Localized(buttonText, "Start");
+        StartScreenFlourish.Glint(startButton);
         startButton.SetActive(false);
 
         var panel = Child(canvas, "LoadingPanel");

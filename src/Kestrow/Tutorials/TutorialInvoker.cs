@@ -15,7 +15,14 @@ public class TutorialInvoker : Component
     public const string TutorialSceneName = "TutorialScene";
 
     /// <summary>One rule: cash strictly above <see cref="minimumCashMoney"/>, the city's checkpoint at <see cref="activeTutorialValue"/>, the building unlocked.</summary>
-    public sealed record InvokeElement(double minimumCashMoney, int activeTutorialValue, string sceneAvailable, string sceneAddendum);
+    public sealed record InvokeElement(double minimumCashMoney, int activeTutorialValue, string sceneAvailable, string sceneAddendum)
+    {
+        /// <summary>The city's checkpoint key: "ActiveTutorial" + the addendum.</summary>
+        public string Key { get; } = ActiveTutorialKey + sceneAddendum;
+
+        /// <summary>The city's info scene: "TutorialScene" + the addendum.</summary>
+        public string SceneName { get; } = TutorialSceneName + sceneAddendum;
+    }
 
     public SceneChangeManager? SceneChangeManager;
     public GameManager? gameManager;
@@ -61,16 +68,21 @@ public class TutorialInvoker : Component
         for (int i = 0; i < _invokeElements.Count; i++)
         {
             var rule = _invokeElements[i];
-            string key = ActiveTutorialKey + rule.sceneAddendum;
-            int v = store.GetInt(key);
+            int v = store.GetInt(rule.Key);
             bool available = string.IsNullOrEmpty(rule.sceneAvailable) || (gameManager?.isSceneAvailable(rule.sceneAvailable) ?? false);
             if (!(money > rule.minimumCashMoney) || v != rule.activeTutorialValue || !available)
                 continue;
-            string name = TutorialSceneName + rule.sceneAddendum;
+            string name = rule.SceneName;
             if (SceneChangeManager.IsSceneLoaded(name) || _opening.Contains(name))
-                JQVLogger.Fine(name + " already loaded");
+            {
+                // Every landing coin asks again while the scene is open: the line is built only when it is logged.
+                if (JQVLogger.LogLevel >= 5)
+                    JQVLogger.Fine(name + " already loaded");
+            }
             else
+            {
                 Open(name);
+            }
         }
     }
 

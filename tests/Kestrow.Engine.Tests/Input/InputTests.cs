@@ -25,6 +25,33 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void Fingers_report_when_they_came_down_moved_or_stayed()
+    {
+        var seen = new List<string>();
+        using var host = TestWorld.Start(s =>
+            s.CreateObject("Fingers").AddComponent<Probe>().everyFrame = _ =>
+            {
+                var line = Engine.Input.touchCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                for (int i = 0; i < Engine.Input.touchCount; i++)
+                    line += " " + Engine.Input.GetTouch(i).phase;
+                seen.Add(line);
+            });
+        host.RunFrame();
+
+        host.Touches(new Vector2(100f, 100f));
+        host.RunFrame();
+        host.Touches(new Vector2(100f, 100f), new Vector2(300f, 100f));
+        host.RunFrame();
+        host.Touches(new Vector2(120f, 100f), new Vector2(300f, 100f));
+        host.RunFrame();
+        host.LiftTouches();
+        host.RunFrame();
+
+        Assert.Equal(new[] { "0", "1 Began", "2 Stationary Began", "2 Moved Stationary", "0" }, seen.Skip(seen.Count - 5));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Engine.Input.GetTouch(0));
+    }
+
+    [Fact]
     public void Other_keys_are_not_the_back_key()
     {
         bool back = false;

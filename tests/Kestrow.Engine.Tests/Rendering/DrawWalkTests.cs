@@ -148,6 +148,26 @@ public sealed class DrawWalkTests : IDisposable
     }
 
     [Fact]
+    public void A_mask_clips_a_child_grown_beyond_it_and_lets_go_when_switched_off()
+    {
+        var clips = new ClipRecorder();
+        SceneManager.LoadScene("Back");
+        var maskObject = TestWorld.Box(SceneManager.GetActiveScene()!, "Mask", 200f, 300f, 400f, 300f);
+        var mask = maskObject.AddComponent<RectMask>();
+        var picture = new GameObject("Picture", maskObject);
+        picture.transform.Stretch();
+        picture.transform.localScale = new System.Numerics.Vector2(5f, 5f);
+        picture.AddComponent<Image>().sprite = "picture";
+        _host.Engine.Renderer = clips;
+        _host.RunFrame();
+        Assert.Equal(new[] { "push 200,300,400,300", "pop" }, clips.Calls);
+
+        mask.enabled = false;
+        _host.RunFrame();
+        Assert.Empty(clips.Calls);
+    }
+
+    [Fact]
     public void The_walk_of_every_frame_starts_afresh()
     {
         LoadBoth();

@@ -39,6 +39,9 @@ public static class ClassWideState
         Kestrow.Interface.Map.MapController.ResetStatics();
         CoinChanger.ResetStatics();
         Kestrow.Interface.Events.EventInfoContainer.ResetStatics();
+        Kestrow.Interface.Widgets.TanteEmma.ResetStatics();
+        Kestrow.Interface.Widgets.BouncingArrow4Boost.ResetStatics();
+        Kestrow.Engine.Input.multiTouchEnabled = false;
         Kestrow.Online.FormBase.SendingAllowed = Kestrow.Online.FormBase.DefaultSendingAllowed;
         // The tutorials hide the display of a new player; the worlds that test them switch them on again.
         Kestrow.Tutorials.TutorialsSwitch.enabled = false;

@@ -256,4 +256,23 @@ public sealed class MainTutorialFlowTests : IDisposable
         Assert.Single(_world.Log.Lines, l => l.Line.Contains("no object DruvMoney;", StringComparison.Ordinal));
         Assert.Empty(_world.Log.Errors);
     }
+
+    [Fact]
+    public void Skipping_the_tutorial_in_the_settings_finishes_it_and_the_building_comes_back_whole()
+    {
+        _world.OpenAt("A1", 23);
+        var changer = _world.Changer();
+        changer.LoadSceneAdditive(Kestrow.Interface.Settings.SettingsPanelController.SceneName);
+        Assert.True(_world.Host.RunUntil(() => Kestrow.Engine.SceneManager.IsSceneLoaded(Kestrow.Interface.Settings.SettingsPanelController.SceneName), 60));
+        _world.Host.RunFrames(2);
+
+        _world.PressObject(_world.Host.Get("TutorialOff"));
+        Assert.True(_world.Host.RunUntil(() => Kestrow.Engine.SceneManager.sceneCount == 1 && _world.Host.Find("Scripts") != null, 120));
+        _world.Host.RunFrames(3);
+
+        Assert.Equal(Tutorial.Finished, _world.Stored());
+        Assert.Empty(SeenTutorial());
+        Assert.DoesNotContain(MainTutorialSteps.HudObjects, n => _world.Main.Stepper.Objects.IsVeiled(n));
+        Assert.Empty(_world.Log.Errors);
+    }
 }

@@ -34,10 +34,13 @@ public sealed class MainTutorialTableTests : IDisposable
         (41, "TutArrow11 TutText16", "="), (42, "", "+ChestButton"),
     };
 
-    /// <summary>The display of each step, built from the table's columns; from step 21 on the map button is shown as well.</summary>
+    /// <summary>
+    /// The display of each step, built from the table's columns; from step 21 on the map button is shown as well, and
+    /// the menu item is never hidden (the tutorial only ever shows it).
+    /// </summary>
     private static HashSet<string> DisplayAt(int step)
     {
-        var set = new HashSet<string>();
+        var set = new HashSet<string> { TutorialHud.MenueItemObjekt };
         foreach (var row in Table)
         {
             foreach (var change in row.Hud.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -115,7 +118,7 @@ public sealed class MainTutorialTableTests : IDisposable
 
         Assert.Equal(stored, _world.Stored());
         Assert.Equal(new[] { "TutorialPanel", page }.Order(), _world.Seen(MainTutorialSteps.TutorialObjects).Order());
-        Assert.Empty(_world.Seen(MainTutorialSteps.HudObjects));
+        Assert.Equal(new[] { TutorialHud.MenueItemObjekt }, _world.Seen(MainTutorialSteps.HudObjects));
         Assert.Equal(0, _world.Store.GetInt(Tutorial.ActiveTutorialKey, -1));
     }
 }

@@ -240,6 +240,7 @@ public static class BuildingSceneBuilder
         PlaceTop(sky, 0f, SkyHeight);
         Picture(sky, BuildingPictureNames.Sky(id));
         sky.AddComponent<MoneyTransportController>();
+        SkyClouds.Add(sky);
 
         var street = new GameObject("Street", sky);
         street.transform.Place(0, 0, Width, StreetHeight, 0f, 0f, 0f, 0f);
@@ -406,6 +407,7 @@ public static class BuildingSceneBuilder
         Picture(manager, BuildingPictureNames.ManagerSlot);
         manager.AddComponent<Button>();
         ManagerEffectPanel(manager);
+        ManagerShine.Add(manager);
 
         var worker = new GameObject("Worker", floor);
         worker.transform.Place(600, 12, 110, 170, 0f, 0f, 0.5f, 0f);
@@ -537,6 +539,7 @@ public static class BuildingSceneBuilder
         Picture(slot, BuildingPictureNames.ManagerSlot);
         slot.AddComponent<Button>();
         ManagerEffectPanel(slot);
+        ManagerShine.Add(slot);
     }
 
     /// <summary>

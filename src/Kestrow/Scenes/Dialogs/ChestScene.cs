@@ -102,6 +102,11 @@ public static class ChestScene
         BarButton(bar, "FloorButton", "ButtonBlue", "Floor", "Floor", -0.5f * slot, slot - 16f);
         BarButton(bar, "ElevatorButton", "ButtonBlue", "Elevator", "Elevator", 0.5f * slot, slot - 16f);
         BarButton(bar, "BaseButton", "ButtonBlue", "Base", "Base", 1.5f * slot, slot - 16f);
+        // The chosen tab stands out.
+        var tabs = bar.AddComponent<Kestrow.Interface.Widgets.ActiveButton>();
+        tabs.FloorButton = bar.FindChild("FloorButton");
+        tabs.ElevatorButton = bar.FindChild("ElevatorButton");
+        tabs.BaseButton = bar.FindChild("BaseButton");
 
         frame.AddComponent<CardPanelController>();
     }

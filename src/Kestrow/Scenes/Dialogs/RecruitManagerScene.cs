@@ -46,6 +46,14 @@ public static class RecruitManagerScene
         Caption(assigned, "AssignedLabel", "AssignedManager", "At work");
         var assignedCard = Card(assigned, "ManagerPanel", withButtons: true);
         assignedCard.transform.Place(0f, -56f, CardWidth, CardHeight, 0.5f, 1f, 0.5f, 1f);
+        // The manager at work glows behind the portrait, blinking.
+        var glow = new GameObject("ManagerGlow", assignedCard);
+        glow.transform.Place(22f, 4f, 232f, 232f, 0f, 0.5f, 0f, 0.5f);
+        Picture(glow, Kestrow.Art.ManagerPictures.Glow);
+        glow.GetComponent<Image>()!.raycastTarget = false;
+        glow.SetSiblingIndex(assignedCard.FindChild("ManagerImage")!.GetSiblingIndex());
+        glow.SetActive(false);
+        assignedCard.FindChild("ManagerImage")!.AddComponent<Kestrow.Interface.Widgets.ActivateManagerGlow>();
         // Shown once the dialog knows its unit and has filled the card.
         assignedCard.SetActive(false);
         var none = Top(assigned, "NoManagerText", 0f, 56f, CardWidth, CardHeight);

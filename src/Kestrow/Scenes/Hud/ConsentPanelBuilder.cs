@@ -23,6 +23,7 @@ public static class ConsentPanelBuilder
         var root = DialogKit.Root(scene, RootName);
         var panel = DialogKit.ModalBackdrop(root, PanelName);
         var frame = DialogKit.Frame(panel, "Frame", 960f, 900f);
+        frame.AddComponent<Kestrow.Interface.Animations.TransformSizePlopper>();
         DialogKit.Title(frame, "Title", "DataPrivacyTitle", "Your privacy");
 
         var text = DialogKit.Message(frame, "Text", top: DialogKit.HeaderHeight + 40f, bottom: 380f, fontSize: 46f);

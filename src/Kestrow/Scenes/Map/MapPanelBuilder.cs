@@ -53,6 +53,7 @@ public static class MapPanelBuilder
     {
         var root = scene.CreateObject(RootName);
         root.transform.Stretch();
+        root.AddComponent<Kestrow.Interface.Widgets.ResFix>();
 
         var panel = new GameObject("MapPanel", root);
         panel.transform.Stretch();
@@ -315,9 +316,14 @@ public static class MapPanelBuilder
         DialogKit.Title(frame, "Title", "Cities", "Cities");
         LevelExitButton(frame, "CloseWorldMapButton");
 
-        var picture = new GameObject("Picture", frame);
-        picture.transform.Stretch(50f, 60f, 50f, DialogKit.HeaderHeight + 30f);
-        Picture(picture, MapPictures.WorldMap, raycast: false);
+        // The map zooms with two fingers (Ctrl and the wheel on the desktop) or the wheel, inside its frame.
+        var mask = new GameObject("PictureMask", frame);
+        mask.transform.Stretch(50f, 60f, 50f, DialogKit.HeaderHeight + 30f);
+        mask.AddComponent<RectMask>();
+        var picture = new GameObject("Picture", mask);
+        picture.transform.Stretch();
+        Picture(picture, MapPictures.WorldMap, raycast: true);
+        picture.AddComponent<Kestrow.Interface.Animations.UIZoomImage>();
 
         var marks = new GameObject?[3];
         Vector2[] places = { new(230f, 240f), new(-40f, 80f), new(-200f, -300f) };
@@ -355,6 +361,7 @@ public static class MapPanelBuilder
         var backdrop = DialogKit.ModalBackdrop(dialog, "Backdrop");
         var frame = DialogKit.Frame(backdrop, "Frame", 900f, 760f, 40f);
         DialogKit.Title(frame, "Title", "Unlock", "Unlock");
+        frame.AddComponent<Kestrow.Interface.Animations.TransformSizePlopper>();
         LevelExitButton(frame, "CloseButton");
 
         var notYet = new GameObject("unlockNotAvailableYetPanel", frame);
@@ -430,7 +437,32 @@ public static class MapPanelBuilder
         textLabel.outline = Ink;
         textLabel.outlineWidth = 4f;
         textLabel.text = "0 %";
+        LoadingTips(loading);
         loading.SetActive(false);
+    }
+
+    /// <summary>Tips under the loading bar: one of them, chosen at random when the panel first shows.</summary>
+    private static void LoadingTips(GameObject loading)
+    {
+        var tips = new GameObject("Tips", loading);
+        tips.transform.Place(0f, -520f, 900f, 220f, 0.5f, 0.5f, 0.5f, 0.5f);
+        var chooser = tips.AddComponent<Kestrow.Interface.Widgets.SetTextFields>();
+        string[] english =
+        {
+            "Managers keep a business working while you are away.",
+            "Level up the elevator and the base too: the slowest stage holds back the whole building.",
+            "Every city has five buildings; own them all to open the next city.",
+        };
+        for (int i = 0; i < english.Length; i++)
+        {
+            var tip = new GameObject("Tip" + (i + 1), tips);
+            tip.transform.Stretch();
+            var label = Label(tip, 44f, Cream);
+            label.wrap = true;
+            label.bold = false;
+            DialogKit.SetText(label, "LoadingTip" + (i + 1), english[i]);
+            chooser.tips.Add(tip);
+        }
     }
 
     // ---- bottom bar ----

@@ -270,6 +270,8 @@ public static class SettingsScene
         layout.columns = 2;
         layout.cellSize = new Vector2(420f, 104f);
         layout.spacing = new Vector2(20f, 14f);
+        // The two columns share the panel's width, whatever it is.
+        grid.AddComponent<Kestrow.Interface.Widgets.CellWidthMaximizer4GridLayoutGroup>();
         foreach (var entry in MenuManager.Table)
         {
             var obj = new GameObject(entry.Handler, grid);
