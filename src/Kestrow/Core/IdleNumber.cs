@@ -153,7 +153,8 @@ public sealed class IdleNumber
         if (double.IsNaN(value))
             return NaNText;
         var format = NumberFormatInfo.CurrentInfo;
-        var texts = _texts ??= new Dictionary<(int Sign, int Power, long Digits), string>();
+        // Made at its full size at once, so a long session never pays for growing it (about 2.5 MB).
+        var texts = _texts ??= new Dictionary<(int Sign, int Power, long Digits), string>(TextsLimit);
         if (!ReferenceEquals(format, _textsFormat))
         {
             texts.Clear();

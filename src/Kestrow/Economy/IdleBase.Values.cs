@@ -161,7 +161,15 @@ public abstract partial class IdleBase
         }
     }
 
-    private void OnCashMoneyChanged(IdleNumber cash) => InvalidatePriceCaches();
+    // The purse changes on every coin: the max amount is found again, and the price checked again (a price that comes
+    // out the same keeps its number).
+    private void OnCashMoneyChanged(IdleNumber cash)
+    {
+        dontUseCacheOnMaxBuyAmount = true;
+        _recheckLevelUpCost = true;
+    }
+
+    private bool _recheckLevelUpCost;
 
     /// <summary>Makes the next price and max-amount requests compute afresh.</summary>
     public void InvalidatePriceCaches()
@@ -549,12 +557,13 @@ public abstract partial class IdleBase
         int amount = buyAmount == MaxBuyAmount ? getMaxBuyAmount(false) : buyAmount;
         int level = getIdleLevel();
         var (manager, active) = currentEffectState();
-        if (!dontUseCacheOnLevelUpCost && level == getLevelUpCost_idleLevel && amount == getLevelUpCost_buyAmount &&
+        if (!dontUseCacheOnLevelUpCost && !_recheckLevelUpCost && level == getLevelUpCost_idleLevel && amount == getLevelUpCost_buyAmount &&
             ReferenceEquals(manager, _levelUpCostManager) && active == _levelUpCostManagerActive)
             return getLevelUpCost_cacheValue;
 
         bool renewed = dontUseCacheOnLevelUpCost;
         dontUseCacheOnLevelUpCost = false;
+        _recheckLevelUpCost = false;
         getLevelUpCost_idleLevel = level;
         getLevelUpCost_buyAmount = amount;
         _levelUpCostManager = manager;
