@@ -153,8 +153,8 @@ public sealed class IdleNumber
         if (double.IsNaN(value))
             return NaNText;
         var format = NumberFormatInfo.CurrentInfo;
-        // Made at its full size at once, so a long session never pays for growing it (about 2.5 MB).
-        var texts = _texts ??= new Dictionary<(int Sign, int Power, long Digits), string>(TextsLimit);
+        // Made large at once, so a session seldom pays for growing it (a quarter of the limit, about 0.6 MB).
+        var texts = _texts ??= new Dictionary<(int Sign, int Power, long Digits), string>(TextsLimit / 4);
         if (!ReferenceEquals(format, _textsFormat))
         {
             texts.Clear();
