@@ -20,6 +20,18 @@ public static class RoadAllocationProbe
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0:0.000} ms and {1:0} bytes per frame over {2} frames",
             watch.Elapsed.TotalMilliseconds / frames, (double)bytes / frames, frames));
+        if (Environment.GetCommandLineArgs().Contains("--long"))
+        {
+            // What is left is new amount texts (a shown amount reaching a text not shown before), which become
+            // rarer the longer the road runs: the bytes per frame of each further ten minutes of play.
+            for (int round = 1; round <= 6; round++)
+            {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                game.RunFrames(60 * 600);
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,3} more minutes: {1:0.0} bytes per frame",
+                    round * 10, (GC.GetAllocatedBytesForCurrentThread() - b0) / (60.0 * 600)));
+            }
+        }
         if (Environment.GetCommandLineArgs().Contains("--by-type"))
         {
             var all = Kestrow.Engine.GameObject.FindObjectsOfType<Kestrow.Engine.Component>(true);

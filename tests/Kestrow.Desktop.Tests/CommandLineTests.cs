@@ -67,9 +67,29 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void The_usage_names_every_flag()
+    public void The_usage_and_the_readme_name_every_flag_the_parser_takes()
     {
-        foreach (var flag in new[] { "--data-dir", "--frames", "--screenshot", "--help", "--test-card", "--scene", "--cash", "--settings", "--headless", "--autobuy" })
-            Assert.Contains(flag, CommandLine.Usage);
+        string root = RepositoryRoot();
+        string parser = File.ReadAllText(Path.Combine(root, "src", "Kestrow.Desktop", "Hosting", "CommandLine.cs"));
+        string parsing = parser[parser.IndexOf("TryParse(", StringComparison.Ordinal)..];
+        var flags = System.Text.RegularExpressions.Regex.Matches(parsing, "(?:case|is|or) \"(-[-a-z?]+)\"")
+            .Select(m => m.Groups[1].Value).Distinct().ToList();
+        Assert.Contains("--press", flags);
+        Assert.Contains("-h", flags);
+
+        string readme = File.ReadAllText(Path.Combine(root, "README.md"));
+        foreach (var flag in flags)
+        {
+            Assert.Matches("(^|[ ,])" + System.Text.RegularExpressions.Regex.Escape(flag) + "[ ,=\n]", CommandLine.Usage);
+            Assert.Contains("`" + flag, readme);
+        }
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Kestrow.sln")))
+                return dir.FullName;
+        throw new InvalidOperationException("The repository's root is not above the test's folder.");
     }
 }

@@ -31,7 +31,7 @@ internal static class CommandLine
                               each of them, the lift and the base, so the whole money road runs by itself
           --no-tutorials      developer aid: play without the tutorials and story pages
           --clock-ahead HOURS developer aid: run the game's clock this many hours ahead (offline earnings, boosts)
-          --help, -h          show this text
+          --help, -h, -?      show this text
 
         Exit codes: 0 closed normally (saved), 1 the game cannot start or failed (the reason
         is printed), 2 a wrong command line.

@@ -182,7 +182,7 @@ public sealed class GameManager : Component
     {
         if (need is null || available is null)
             return false;
-        return available.getValue() >= need.getValue() || available.ToString() == need.ToString();
+        return available.getValue() >= need.getValue() || available.ShowsSameAs(need);
     }
 
     /// <summary>Holds the purse of the current city at the largest finite double (the cash cap); no broadcast.</summary>

@@ -34,7 +34,13 @@ public partial class GameSceneManager : Component
     public static bool gameStarted;
 
     /// <summary>The money waiting at the transfer station (saved in the building's file).</summary>
-    public static IdleNumber moneyInTransferStation = new(0);
+    public static IdleNumber moneyInTransferStation { get => _station.Number; set => _station.Set(value); }
+
+    // The transfer station's money, moved as a double by the road and made a number only when asked for.
+    private static AmountCell _station;
+
+    /// <summary>The transfer station's money as a double, for the per-frame money road.</summary>
+    internal static double moneyInTransferStationValue { get => _station.Value; set => _station.SetValue(value); }
 
     /// <summary>The blink flag of the manager panels: effect time while true, cool-down while false.</summary>
     public static bool showManagerEffectTime = true;
@@ -407,10 +413,11 @@ public partial class GameSceneManager : Component
     {
         double perSecond = RoadIncomeMeter.PerSecond();
         int version = Localization.Version;
-        if (perSecond.Equals(_shownIncome) && version == _shownIncomeVersion)
+        // The rate moves a little all the time; the text is written again only when what it shows changes.
+        if (version == _shownIncomeVersion && !double.IsNaN(_shownIncome) && IdleNumber.ShowSameText(_shownIncome, perSecond))
             return;
         _shownIncome = perSecond;
         _shownIncomeVersion = version;
-        label.text = new IdleNumber(perSecond).ToString() + ScriptTexts.Localize(PerSecondKey);
+        label.text = IdleNumber.TextFor(perSecond) + ScriptTexts.Localize(PerSecondKey);
     }
 }

@@ -54,15 +54,25 @@ public sealed class IdleNumber
             return;
         }
 
-        // Infinities have no power of 1000; show and keep them as the largest finite amount instead.
-        if (double.IsPositiveInfinity(d))
-            d = double.MaxValue;
-        else if (double.IsNegativeInfinity(d))
-            d = -double.MaxValue;
-        else if (d > -0.01 && d < 0.01)
-            d = 0d; // also turns -0 into +0
+        value = Normalize(d);
+    }
 
-        value = d;
+    /// <summary>
+    /// The double a number made from <paramref name="d"/> holds: amounts within a cent of zero are zero, and
+    /// infinities, which have no power of 1000, are kept as the largest finite amount. Holders that keep their money
+    /// as a double use this, so they hold exactly what a number made from the same result would.
+    /// </summary>
+    internal static double Normalize(double d)
+    {
+        if (double.IsNaN(d))
+            return NaN;
+        if (double.IsPositiveInfinity(d))
+            return double.MaxValue;
+        if (double.IsNegativeInfinity(d))
+            return -double.MaxValue;
+        if (d > -0.01 && d < 0.01)
+            return 0d; // also turns -0 into +0
+        return d;
     }
 
     // A number exactly as it was saved: its text is not built again.
@@ -127,6 +137,49 @@ public sealed class IdleNumber
         if (stringRepresentation != null && other.stringRepresentation != null)
             return stringRepresentation == other.stringRepresentation;
         return TextKey(value) == TextKey(other.value);
+    }
+
+    // Display texts by what they depend on, so a label that shows an amount held as a double gets the same string
+    // back whenever the amount returns to a text shown before: a steady road makes no new texts. Emptied when it
+    // grows very large or the number format changes. One store per thread (the game uses one), so it needs no lock.
+    [ThreadStatic] private static Dictionary<(int Sign, int Power, long Digits), string>? _texts;
+    [ThreadStatic] private static NumberFormatInfo? _textsFormat;
+    private const int TextsLimit = 1 << 16;
+
+    /// <summary>The text a number made from <paramref name="value"/> would show, without making the number.</summary>
+    internal static string TextFor(double value)
+    {
+        value = Normalize(value);
+        if (double.IsNaN(value))
+            return NaNText;
+        var format = NumberFormatInfo.CurrentInfo;
+        // Made large at once, so a session seldom pays for growing it (a quarter of the limit, about 0.6 MB).
+        var texts = _texts ??= new Dictionary<(int Sign, int Power, long Digits), string>(TextsLimit / 4);
+        if (!ReferenceEquals(format, _textsFormat))
+        {
+            texts.Clear();
+            _textsFormat = format;
+        }
+        var key = TextKey(value);
+        if (texts.TryGetValue(key, out var text))
+            return text;
+        if (texts.Count >= TextsLimit)
+            texts.Clear();
+        text = ToStringIntern(value);
+        texts[key] = text;
+        return text;
+    }
+
+    /// <summary>True when numbers made from <paramref name="a"/> and <paramref name="b"/> would show the same text.</summary>
+    internal static bool ShowSameText(double a, double b)
+    {
+        a = Normalize(a);
+        b = Normalize(b);
+        if (a.Equals(b))
+            return true;
+        if (double.IsNaN(a) || double.IsNaN(b))
+            return false;
+        return TextKey(a) == TextKey(b);
     }
 
     /// <summary>What the text of a finite value depends on: its sign, its power of 1000 and its tenths (hundredths below 1).</summary>

@@ -17,4 +17,16 @@ public static class AmountText
         shown = money;
         label.text = money.ToString();
     }
+
+    /// <summary>
+    /// The same for an amount held as a double; <paramref name="shown"/> is the amount whose text the label shows now
+    /// (NaN for none). No number is made, and a text shown before is taken again.
+    /// </summary>
+    public static void Show(Label? label, double money, ref double shown)
+    {
+        if (label == null || (!double.IsNaN(shown) && IdleNumber.ShowSameText(shown, money)))
+            return;
+        shown = money;
+        label.text = IdleNumber.TextFor(money);
+    }
 }

@@ -184,7 +184,7 @@ public partial class ElevatorController
         _collectorLabel = _collectorText?.GetComponent<Label>();
         _collectorCoin = _moneyCollector?.FindChild("COIN");
         _transportLine = house?.Find("Sky")?.gameObject.GetComponent<MoneyTransportController>();
-        liftMoneyManipulator = new MoneyTransferHandler.MoneyManipulator(GetLiftMoney, SetLiftMoney, _collectorLabel);
+        liftMoneyManipulator = new MoneyTransferHandler.MoneyManipulator(GetLiftMoney, SetLiftMoney, _collectorLabel, GetLiftMoneyValue, SetLiftMoneyValue);
         moneyBucket2LiftMoneyTransferHandler = new MoneyTransferHandler();
         if (_moneyCollector != null)
         {
@@ -270,6 +270,14 @@ public partial class ElevatorController
     public IdleNumber GetLiftMoney() => Record()?.totalMoneyInLift ?? Zero;
 
     public void SetLiftMoney(IdleNumber value) => Record()?.setTotalMoneyInLift(value);
+
+    private double GetLiftMoneyValue() => Record()?.totalMoneyInLiftValue ?? 0d;
+
+    private void SetLiftMoneyValue(double value)
+    {
+        if (Record() is { } record)
+            record.totalMoneyInLiftValue = value;
+    }
 
     // ---- taps ----
 
@@ -465,23 +473,23 @@ public partial class ElevatorController
         var bucket = i < _buckets.Count ? _buckets[i] : null;
         if (bucket == null)
             throw new InvalidOperationException("No Moneybucket found in unlocked floorIdleProps!!!");
-        double liftMoney = GetLiftMoney().getValue();
+        double liftMoney = GetLiftMoneyValue();
         double amount;
         if (IsDeliverMode())
         {
-            double room = calcMaxBasketMoneyInDeliveryMode(floor).getValue() - bucket.getIdleMoney().getValue();
+            double room = calcMaxBasketMoneyInDeliveryMode(floor).getValue() - bucket.GetIdleMoneyValue();
             amount = Math.Min(room, liftMoney);
         }
         else
         {
             double free = getCurrentIdleCapacity().getValue() - liftMoney;
-            amount = free > 0d ? bucket.RemoveAtMostSoMuchMoney(new IdleNumber(free)).getValue() : 0d;
+            amount = free > 0d ? bucket.RemoveAtMostSoMuchMoney(IdleNumber.Normalize(free)) : 0d;
         }
         if (amount >= 0.01d)
         {
             var speed = getCurrentIdleLoadSpeed();
             var mth = moneyBucket2LiftMoneyTransferHandler;
-            mth.Reset(_transportLine?.getHouseTransform(), new IdleNumber(amount), LiftBasketUnloadingWaitTime, speed, null);
+            mth.Reset(_transportLine?.getHouseTransform(), IdleNumber.Normalize(amount), LiftBasketUnloadingWaitTime, speed, null);
             mth.to = liftMoneyManipulator;
             mth.from = null;
             mth.floorIdle = floor;
@@ -693,7 +701,7 @@ public partial class ElevatorController
     private void ShowLiftMoney()
     {
         _collectorColorer?.setColor();
-        var money = GetLiftMoney();
+        double money = GetLiftMoneyValue();
         if (!(_liftTag ??= new AmountTag(_collectorText, _collectorCoin, _collectorLabel)).Show(money))
             return;
         var hub = idleManager;

@@ -10,7 +10,13 @@ public sealed class ElevatorIdleProps : IdlePropsBaseClass
     [JsonInclude, JsonPropertyOrder(11)] public IdleNumber buyPrice = new(0);
     [JsonInclude, JsonPropertyOrder(12)] public bool destinationIsLiftTop;
     [JsonInclude, JsonPropertyOrder(13)] public List<ManagerObject> IdleManagerList = new();
-    [JsonInclude, JsonPropertyOrder(14)] public IdleNumber totalMoneyInLift = new(0);
+    [JsonInclude, JsonPropertyOrder(14)]
+    public IdleNumber totalMoneyInLift { get => _inLift.Number; set => _inLift.Set(value); }
+
+    /// <summary>The lift's money as a double, for the per-frame money road.</summary>
+    [JsonIgnore] public double totalMoneyInLiftValue { get => _inLift.Value; set => _inLift.SetValue(value); }
+
+    private AmountCell _inLift;
 
     public override void setFromDefault()
     {

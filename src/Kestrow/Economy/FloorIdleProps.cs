@@ -10,7 +10,13 @@ namespace Kestrow.Economy;
 /// </summary>
 public sealed class FloorIdleProps : IdlePropsBaseClass
 {
-    [JsonInclude, JsonPropertyOrder(10)] public IdleNumber basketMoney = new(0);
+    [JsonInclude, JsonPropertyOrder(10)]
+    public IdleNumber basketMoney { get => _basket.Number; set => _basket.Set(value); }
+
+    /// <summary>The bucket's money as a double, for the per-frame money road.</summary>
+    [JsonIgnore] public double basketValue { get => _basket.Value; set => _basket.SetValue(value); }
+
+    private AmountCell _basket;
     [JsonInclude, JsonPropertyOrder(11)] public bool unlocked;
 
     [JsonIgnore] public bool _triggerUpgradeFlag;

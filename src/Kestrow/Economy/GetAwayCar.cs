@@ -79,7 +79,7 @@ public class GetAwayCar : Component
         _driverLabel = _driverText?.GetComponent<Label>();
         getAwayCarSpriteController = SpriteController.getSpriteControllerIfTransformContainsSpriteSheetElement(gameObject, SheetTag, FullAppendix, false);
         getAwayCarMoneyTransferHandler = new MoneyTransferHandler(_line?.getHouseTransform(), Zero, 0f, LoadSpeed(), null);
-        getAwayCarMoneyManipulator = new MoneyTransferHandler.MoneyManipulator(getGetAwayCarMoney, setGetAwayCarMoney, _driverLabel);
+        getAwayCarMoneyManipulator = new MoneyTransferHandler.MoneyManipulator(getGetAwayCarMoney, setGetAwayCarMoney, _driverLabel, GetAwayCarMoneyValue, SetGetAwayCarMoneyValue);
 
         var station = transform.parent?.Find("TransferStation");
         if (station == null)
@@ -89,7 +89,8 @@ public class GetAwayCar : Component
         getAwayCarTransferStationMoneyReceivingPositionX = (station?.position.X ?? 0f) + getAwayCarWidth * 0.5f + getAwayCarWidth * carNumber / 10f;
         transferStationMoneyManipulator = new MoneyTransferHandler.MoneyManipulator(
             GameSceneManager.getMoneyInTransferStation, GameSceneManager.setMoneyInTransferStation,
-            station?.gameObject.FindChild("Text")?.GetComponent<Label>());
+            station?.gameObject.FindChild("Text")?.GetComponent<Label>(),
+            static () => GameSceneManager.moneyInTransferStationValue, static m => GameSceneManager.moneyInTransferStationValue = m);
 
         _deliver = _gameSceneManager != null && _gameSceneManager.isDeliverMode();
         if (_deliver)
@@ -112,6 +113,11 @@ public class GetAwayCar : Component
     public IdleNumber getGetAwayCarMoney() => Record()?.getGetAwayCarMoney(carNumber) ?? Zero;
 
     public void setGetAwayCarMoney(IdleNumber m) => Record()?.setGetAwayCarMoney(carNumber, m);
+
+    /// <summary>The car's money as a double.</summary>
+    public double GetAwayCarMoneyValue() => Record()?.getGetAwayCarMoneyValue(carNumber) ?? 0d;
+
+    private void SetGetAwayCarMoneyValue(double m) => Record()?.setGetAwayCarMoneyValue(carNumber, m);
 
     public int getGetAwayCarDirection() => getAwayCarDirection;
 
@@ -137,7 +143,7 @@ public class GetAwayCar : Component
     {
         if (getAwayCarDirection != 0 || !GetAwayCarIsInHomePosition())
             return false;
-        double money = getGetAwayCarMoney().getValue();
+        double money = GetAwayCarMoneyValue();
         return _deliver ? money <= 0d : money > 0d;
     }
 
@@ -206,10 +212,10 @@ public class GetAwayCar : Component
 
     private void AtStation(bool tapped)
     {
-        double carMoney = getGetAwayCarMoney().getValue();
+        double carMoney = GetAwayCarMoneyValue();
         if (_deliver && carMoney > 0d)
         {
-            StartTransfer(getGetAwayCarMoney(), new IdleNumber(LoadSpeed().getValue() * Movers()), getAwayCarMoneyManipulator, transferStationMoneyManipulator, null);
+            StartTransfer(carMoney, LoadSpeed().getValue() * Movers(), getAwayCarMoneyManipulator, transferStationMoneyManipulator, null);
             return;
         }
         if (!tapped)
@@ -217,14 +223,14 @@ public class GetAwayCar : Component
         buttonClicked = false;
         if (!_deliver)
         {
-            double station = GameSceneManager.getMoneyInTransferStation().getValue();
+            double station = GameSceneManager.moneyInTransferStationValue;
             double room = Capacity() - carMoney;
             double load = Math.Min(station, room);
             if (load >= 0.01d)
             {
                 // The car is topped up to its capacity; the station keeps the rest.
-                GameSceneManager.setMoneyInTransferStation(new IdleNumber(station - load));
-                setGetAwayCarMoney(new IdleNumber(carMoney + load));
+                GameSceneManager.moneyInTransferStationValue = station - load;
+                SetGetAwayCarMoneyValue(IdleNumber.Normalize(carMoney + load));
                 carMoney += load;
             }
             if (carMoney <= 0d)
@@ -252,7 +258,7 @@ public class GetAwayCar : Component
 
         if (getAwayCarDirection == 1 && hi >= getAwayCarBasePositionX)
         {
-            double money = getGetAwayCarMoney().getValue();
+            double money = GetAwayCarMoneyValue();
             SetX(!_deliver || money > 0d ? getAwayCarBasePositionX : getAwayCarDeliverStartPositionX);
             if (_deliver)
             {
@@ -269,7 +275,7 @@ public class GetAwayCar : Component
             if (money > 0d)
             {
                 getAwayCarDirection = 0;
-                StartTransfer(getGetAwayCarMoney(), LoadSpeed(), getAwayCarMoneyManipulator, _line?.baseMoneyManipulator, _baseTransform);
+                StartTransfer(GetAwayCarMoneyValue(), LoadSpeed().getValue(), getAwayCarMoneyManipulator, _line?.baseMoneyManipulator, _baseTransform);
                 return;
             }
             JQVLogger.Error("getAwayCar #" + carNumber + " reached base but no money loaded!!");
@@ -292,18 +298,18 @@ public class GetAwayCar : Component
         SetX(after);
     }
 
-    private void StartTransfer(IdleNumber amount, IdleNumber speed, MoneyTransferHandler.MoneyManipulator? from, MoneyTransferHandler.MoneyManipulator? to, RectTransform? reference)
+    private void StartTransfer(double amount, double speed, MoneyTransferHandler.MoneyManipulator? from, MoneyTransferHandler.MoneyManipulator? to, RectTransform? reference)
     {
         var mth = getAwayCarMoneyTransferHandler;
         if (mth == null || from == null || to == null)
             return;
-        if (amount.getValue() <= 0d)
+        amount = IdleNumber.Normalize(amount);
+        if (amount <= 0d)
         {
             JQVLogger.Error("handleMoneyTransferToBase(): 0 money!");
             return;
         }
-        mth.moneyToTransfer = amount;
-        mth.moneyTransferSpeedInMoneyPerSeconds = speed;
+        mth.setAmounts(amount, speed);
         mth.from = from;
         mth.to = to;
         mth.animationController.startAnimation(reference, 0f);
@@ -314,12 +320,12 @@ public class GetAwayCar : Component
     /// </summary>
     public void handleMoneyTransferToGetAwayCar()
     {
-        double carMoney = getGetAwayCarMoney().getValue();
+        double carMoney = GetAwayCarMoneyValue();
         double capacity = Capacity();
-        double station = GameSceneManager.getMoneyInTransferStation().getValue();
+        double station = GameSceneManager.moneyInTransferStationValue;
         if (transform.position.X != getAwayCarTransferStationMoneyReceivingPositionX || carMoney > capacity || carMoney >= capacity || station <= 0d)
             return;
-        StartTransfer(new IdleNumber(Math.Min(station, capacity - carMoney)), LoadSpeed(), transferStationMoneyManipulator, getAwayCarMoneyManipulator, null);
+        StartTransfer(Math.Min(station, capacity - carMoney), LoadSpeed().getValue(), transferStationMoneyManipulator, getAwayCarMoneyManipulator, null);
     }
 
     private int Movers() => _line != null ? (int)_line.getCurrentIdleAmountOfMoneyMovers().getValue() : 1;
@@ -335,7 +341,7 @@ public class GetAwayCar : Component
 
     private void Animate()
     {
-        bool money = getGetAwayCarMoney().getValue() > 0d;
+        bool money = GetAwayCarMoneyValue() > 0d;
         var direction = getAwayCarDirection switch
         {
             0 => money ? SpriteController.Direction.Custom : SpriteController.Direction.Idle,
@@ -348,6 +354,6 @@ public class GetAwayCar : Component
     /// <summary>The car's money text and icon while it holds money.</summary>
     public override void onLateFrame()
     {
-        (_tag ??= new AmountTag(_driver, null, _driverLabel)).Show(getGetAwayCarMoney());
+        (_tag ??= new AmountTag(_driver, null, _driverLabel)).Show(GetAwayCarMoneyValue());
     }
 }

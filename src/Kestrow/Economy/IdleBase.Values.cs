@@ -161,7 +161,15 @@ public abstract partial class IdleBase
         }
     }
 
-    private void OnCashMoneyChanged(IdleNumber cash) => InvalidatePriceCaches();
+    // The purse changes on every coin: the max amount is found again, and the price checked again (a price that comes
+    // out the same keeps its number).
+    private void OnCashMoneyChanged(IdleNumber cash)
+    {
+        dontUseCacheOnMaxBuyAmount = true;
+        _recheckLevelUpCost = true;
+    }
+
+    private bool _recheckLevelUpCost;
 
     /// <summary>Makes the next price and max-amount requests compute afresh.</summary>
     public void InvalidatePriceCaches()
@@ -549,27 +557,46 @@ public abstract partial class IdleBase
         int amount = buyAmount == MaxBuyAmount ? getMaxBuyAmount(false) : buyAmount;
         int level = getIdleLevel();
         var (manager, active) = currentEffectState();
-        if (!dontUseCacheOnLevelUpCost && level == getLevelUpCost_idleLevel && amount == getLevelUpCost_buyAmount &&
+        if (!dontUseCacheOnLevelUpCost && !_recheckLevelUpCost && level == getLevelUpCost_idleLevel && amount == getLevelUpCost_buyAmount &&
             ReferenceEquals(manager, _levelUpCostManager) && active == _levelUpCostManagerActive)
             return getLevelUpCost_cacheValue;
 
+        bool renewed = dontUseCacheOnLevelUpCost;
         dontUseCacheOnLevelUpCost = false;
+        _recheckLevelUpCost = false;
         getLevelUpCost_idleLevel = level;
         getLevelUpCost_buyAmount = amount;
         _levelUpCostManager = manager;
         _levelUpCostManagerActive = active;
-        getLevelUpCost_cacheValue = getLevelUpCost(level, amount);
+        double sum = IdleNumber.Normalize(LevelUpCostSum(level, amount));
+        var previous = getLevelUpCost_cacheValue;
+        if (renewed)
+        {
+            // Renewed by hand: a fresh number, and nothing from before is taken again.
+            _levelUpCostBefore = null;
+            getLevelUpCost_cacheValue = new IdleNumber(sum);
+            return getLevelUpCost_cacheValue;
+        }
+        // A manager's effect switching on and off moves the price between two sums: the number of each is kept.
+        if (previous.getValue().Equals(sum))
+            return previous;
+        getLevelUpCost_cacheValue = _levelUpCostBefore != null && _levelUpCostBefore.getValue().Equals(sum) ? _levelUpCostBefore : new IdleNumber(sum);
+        _levelUpCostBefore = previous;
         return getLevelUpCost_cacheValue;
     }
 
-    /// <summary>The sum of the level-up costs of the levels actLevel .. actLevel + buyAmount - 1.</summary>
-    public IdleNumber getLevelUpCost(int actLevel, int buyAmount)
+    private IdleNumber? _levelUpCostBefore;
+
+    private double LevelUpCostSum(int actLevel, int buyAmount)
     {
         double sum = 0d;
         for (int l = actLevel; l < actLevel + buyAmount; l++)
             sum = Wrap(sum + getIdleValue(IdleTypeIds.LEVEL_UP_COST, l, true).getValue());
-        return new IdleNumber(sum);
+        return sum;
     }
+
+    /// <summary>The sum of the level-up costs of the levels actLevel .. actLevel + buyAmount - 1.</summary>
+    public IdleNumber getLevelUpCost(int actLevel, int buyAmount) => new(LevelUpCostSum(actLevel, buyAmount));
 
     public int getLevelUpLevel() => getIdleLevel() + getBuyAmount(false);
 

@@ -491,11 +491,13 @@ public partial class IdleManager : Component
     // ---- fill pictures ----
 
     /// <summary>The fill picture for an amount: 0 when empty, then evenly up to the last picture at capacity.</summary>
-    public int getLiftFillLevelBackgroundsIndex(IdleNumber money, IdleNumber capacity)
+    public int getLiftFillLevelBackgroundsIndex(IdleNumber money, IdleNumber capacity) =>
+        getLiftFillLevelBackgroundsIndex(money?.getValue() ?? 0d, capacity?.getValue() ?? 0d);
+
+    /// <summary>The same for amounts held as doubles.</summary>
+    public int getLiftFillLevelBackgroundsIndex(double m, double cap)
     {
         int k = LiftFillLevelBackgrounds.Count;
-        double cap = capacity?.getValue() ?? 0d;
-        double m = money?.getValue() ?? 0d;
         if (m > cap)
             m = cap;
         if (k < 2 || !(m > 0d))
@@ -520,35 +522,47 @@ public partial class IdleManager : Component
         return index;
     }
 
-    public int getLiftFillLevelBackgroundsIndex4Elevator(IdleNumber money)
+    public int getLiftFillLevelBackgroundsIndex4Elevator(IdleNumber money) =>
+        getLiftFillLevelBackgroundsIndex4Elevator(money?.getValue() ?? 0d);
+
+    /// <summary>The same for an amount held as a double.</summary>
+    public int getLiftFillLevelBackgroundsIndex4Elevator(double money)
     {
         var lift = ElevatorUnit();
-        var capacity = lift?.getIdleValue(IdleBase.IdleTypeIds.CAPACITY, elevatorIdle.idleLevel, true) ?? new IdleNumber(0);
+        double capacity = lift?.getIdleValue(IdleBase.IdleTypeIds.CAPACITY, elevatorIdle.idleLevel, true).getValue() ?? 0d;
         return getLiftFillLevelBackgroundsIndex(money, capacity);
     }
 
-    public int getFillLevelBackgroundsIndex4TransferStation(IdleNumber money)
+    public int getFillLevelBackgroundsIndex4TransferStation(IdleNumber money) =>
+        getFillLevelBackgroundsIndex4TransferStation(money?.getValue() ?? 0d);
+
+    /// <summary>The same for an amount held as a double.</summary>
+    public int getFillLevelBackgroundsIndex4TransferStation(double money)
     {
         var unit = BaseUnit();
         if (unit == null)
-            return getLiftFillLevelBackgroundsIndex(money, new IdleNumber(0));
+            return getLiftFillLevelBackgroundsIndex(money, 0d);
         int level = baseIdle.idleLevel;
         double capacity = unit.getIdleValue(IdleBase.IdleTypeIds.CAPACITY, level, true).getValue() *
                           unit.getIdleValue(IdleBase.IdleTypeIds.AMOUNT_MONEY_MOVERS, level, true).getValue();
-        return getLiftFillLevelBackgroundsIndex(money, new IdleNumber(capacity));
+        return getLiftFillLevelBackgroundsIndex(money, IdleNumber.Normalize(capacity));
     }
 
     /// <summary>
     /// The bucket of floor <paramref name="floorNumber"/> (negative index), filled against what shows as a full
     /// bucket: the lift's capacity at its level; in deliver mode three rounds of the lift's trip at the floor's rate.
     /// </summary>
-    public int getLiftFillLevelBackgroundsIndex4MoneyBucket(IdleNumber money, int floorNumber)
+    public int getLiftFillLevelBackgroundsIndex4MoneyBucket(IdleNumber money, int floorNumber) =>
+        getLiftFillLevelBackgroundsIndex4MoneyBucket(money?.getValue() ?? 0d, floorNumber);
+
+    /// <summary>The same for an amount held as a double.</summary>
+    public int getLiftFillLevelBackgroundsIndex4MoneyBucket(double money, int floorNumber)
     {
         var lift = ElevatorUnit();
         if (lift == null)
-            return getLiftFillLevelBackgroundsIndex(money, new IdleNumber(0));
+            return getLiftFillLevelBackgroundsIndex(money, 0d);
         IdleNumber full = lift.calcMaxBasketMoney(elevatorIdle.idleLevel, floorNumber);
-        return getLiftFillLevelBackgroundsIndex(money, full);
+        return getLiftFillLevelBackgroundsIndex(money, full.getValue());
     }
 
     private static List<string> FillLevelPictures()

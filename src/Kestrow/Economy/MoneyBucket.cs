@@ -56,7 +56,7 @@ public class MoneyBucket : Component
         _coinObject = gameObject.FindChild("COIN");
         if (_coinObject == null)
             JQVLogger.Error("MoneyBucket: coinTransform is null");
-        BucketMoneyManipulator = new MoneyTransferHandler.MoneyManipulator(getIdleMoney, setIdleMoney, _textfield);
+        BucketMoneyManipulator = new MoneyTransferHandler.MoneyManipulator(getIdleMoney, setIdleMoney, _textfield, GetIdleMoneyValue, SetIdleMoneyValue);
         _baseTransform = GameObject.Find("Base")?.transform;
         removeMoneyFromBucketAnimation = new AnimationController(null, false);
         var floor = gameObject.parent?.GetComponent<FloorIdle>();
@@ -116,6 +116,19 @@ public class MoneyBucket : Component
         record.basketMoney = val ?? new IdleNumber(0);
     }
 
+    /// <summary>The bucket's money as a double.</summary>
+    public double GetIdleMoneyValue() => Record()?.basketValue ?? 0d;
+
+    private void SetIdleMoneyValue(double val)
+    {
+        var record = Record();
+        if (record == null)
+            return;
+        if (JQVLogger.LogLevel >= 5)
+            JQVLogger.Fine("MoneyBasket.setIdleMoney(" + val + ") for idle " + _thisIdle);
+        record.basketValue = val;
+    }
+
     /// <summary>Adds to the bucket; a negative amount takes money out.</summary>
     public void AddMoney(IdleNumber moreMoney)
     {
@@ -124,7 +137,7 @@ public class MoneyBucket : Component
             return;
         if (JQVLogger.LogLevel >= 5)
             JQVLogger.Fine("MoneyBasket.AddMoney(" + moreMoney + ") for idle " + _thisIdle);
-        record.basketMoney = new IdleNumber(record.basketMoney.getValue() + moreMoney.getValue());
+        record.basketValue = record.basketValue + moreMoney.getValue();
     }
 
     /// <summary>The smaller of the bucket's money and the limit (the bucket is not changed: the transfer does that).</summary>
@@ -134,6 +147,15 @@ public class MoneyBucket : Component
             return new IdleNumber(0);
         var money = getIdleMoney();
         return money.getValue() <= maxMoneyCapacity.getValue() ? money : maxMoneyCapacity;
+    }
+
+    /// <summary>The same for amounts held as doubles.</summary>
+    public double RemoveAtMostSoMuchMoney(double maxMoneyCapacity)
+    {
+        if (_thisIdle == -999)
+            return 0d;
+        double money = GetIdleMoneyValue();
+        return money <= maxMoneyCapacity ? money : maxMoneyCapacity;
     }
 
     /// <summary>True while the lift's transfer at this floor runs.</summary>
@@ -167,7 +189,7 @@ public class MoneyBucket : Component
     /// <summary>The amount label and coin while there is money, and the fill picture.</summary>
     public void HandleIdleMoney()
     {
-        var money = getIdleMoney();
+        double money = GetIdleMoneyValue();
         if (!(_tag ??= new AmountTag(_textObject, _coinObject, _textfield)).Show(money))
             return;
         if (_fillImage != null && _idleManager != null)

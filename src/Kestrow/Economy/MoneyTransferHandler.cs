@@ -28,6 +28,11 @@ public sealed class MoneyTransferHandler
         public readonly string parentName;
         public readonly int Id;
 
+        // The same holder's amount as a double, where the holder keeps one: a transfer step then moves money
+        // without making a number for each side.
+        private readonly Func<double>? _valueGetter;
+        private readonly Action<double>? _valueSetter;
+
         public MoneyManipulator(GetMoneyValueDelegate getter, SetMoneyValueDelegate setter, Label? textObject)
         {
             this.getter = getter;
@@ -37,6 +42,27 @@ public sealed class MoneyTransferHandler
             parentName = textTransform?.parent?.name ?? "";
             Id = ++IdCounter;
         }
+
+        /// <param name="valueGetter">The amount <paramref name="getter"/> returns, as a double.</param>
+        /// <param name="valueSetter">Does what <paramref name="setter"/> does with a number made from the double.</param>
+        public MoneyManipulator(GetMoneyValueDelegate getter, SetMoneyValueDelegate setter, Label? textObject, Func<double> valueGetter, Action<double> valueSetter)
+            : this(getter, setter, textObject)
+        {
+            _valueGetter = valueGetter;
+            _valueSetter = valueSetter;
+        }
+
+        /// <summary>The holder's amount as a double.</summary>
+        public double getDouble() => _valueGetter != null ? _valueGetter() : getter().getValue();
+
+        /// <summary>Gives the holder the amount <paramref name="d"/>, as <see cref="setter"/> would.</summary>
+        public void setDouble(double d)
+        {
+            if (_valueSetter != null)
+                _valueSetter(d);
+            else
+                setter(new IdleNumber(d));
+        }
     }
 
     /// <summary>The progress between two money steps.</summary>
@@ -45,8 +71,8 @@ public sealed class MoneyTransferHandler
     public static int IdCounter;
 
     public RectTransform? HouseTransform;
-    public IdleNumber moneyToTransfer = new(0);
-    public IdleNumber moneyTransferSpeedInMoneyPerSeconds = new(1);
+    public IdleNumber moneyToTransfer { get => _amount.Number; set => _amount.Set(value); }
+    public IdleNumber moneyTransferSpeedInMoneyPerSeconds { get => _speed.Number; set => _speed.Set(value ?? One); }
     public float movementTime;
     public MoneyManipulator? from;
     public MoneyManipulator? to;
@@ -54,16 +80,18 @@ public sealed class MoneyTransferHandler
     public int Id;
     public AnimationController animationController = new(null, false);
 
-    // Step state.
-    public IdleNumber transferredMoney = new(0);
+    // Step state; the amounts are kept as doubles and made numbers only when read.
     public float oldProgress;
     public float nextProgressStep;
-    public IdleNumber lastFrom = new(0);
-    public IdleNumber lastTo = new(0);
-    public IdleNumber endValueFrom = new(0);
-    public IdleNumber endValueTo = new(0);
+    public IdleNumber transferredMoney => new(_transferred);
+    public IdleNumber lastFrom => new(_lastFrom);
+    public IdleNumber lastTo => new(_lastTo);
+    public IdleNumber endValueFrom => new(_endFrom);
+    public IdleNumber endValueTo => new(_endTo);
 
-    // The same in plain doubles, so a step makes no more numbers than the two it stores.
+    private AmountCell _amount;
+    private AmountCell _speed = new(One);
+    private static readonly IdleNumber One = new(1);
     private double _transferred;
     private double _lastFrom;
     private double _lastTo;
@@ -84,9 +112,9 @@ public sealed class MoneyTransferHandler
     {
         Id = ++IdCounter;
         HouseTransform = houseTransform;
-        this.moneyToTransfer = moneyToTransfer ?? new IdleNumber(0);
+        _amount.Set(moneyToTransfer);
         this.movementTime = movementTime;
-        this.moneyTransferSpeedInMoneyPerSeconds = moneyTransferSpeedInMoneyPerSeconds ?? new IdleNumber(1);
+        this.moneyTransferSpeedInMoneyPerSeconds = moneyTransferSpeedInMoneyPerSeconds ?? One;
         // A fresh progress for the run; the last one is taken again when it has ended and has the same figure.
         if (animationController.animationInProgress() || animationController.spriteController != spriteController)
             animationController = new AnimationController(spriteController, false);
@@ -94,11 +122,27 @@ public sealed class MoneyTransferHandler
             animationController.progress = -1f;
     }
 
+    /// <summary>The same with the amount as a double: no number is made for it unless somebody asks.</summary>
+    public void Reset(RectTransform? houseTransform, double moneyToTransfer, float movementTime, IdleNumber moneyTransferSpeedInMoneyPerSeconds, SpriteController? spriteController)
+    {
+        Reset(houseTransform, Zero, movementTime, moneyTransferSpeedInMoneyPerSeconds, spriteController);
+        _amount.SetValue(moneyToTransfer);
+    }
+
+    private static readonly IdleNumber Zero = new(0);
+
+    /// <summary>Sets the amount to move and the speed of the next run, as doubles (each as a number made from it would hold).</summary>
+    public void setAmounts(double moneyToTransfer, double moneyTransferSpeedInMoneyPerSeconds)
+    {
+        _amount.SetValue(moneyToTransfer);
+        _speed.SetValue(moneyTransferSpeedInMoneyPerSeconds);
+    }
+
     /// <summary>The run's duration: amount ÷ speed.</summary>
     public float moneyEmptyTimeInSeconds()
     {
-        double speed = moneyTransferSpeedInMoneyPerSeconds.getValue();
-        double amount = moneyToTransfer.getValue();
+        double speed = _speed.Value;
+        double amount = _amount.Value;
         if (amount == 0d)
             return 0f;
         return (float)(amount / speed);
@@ -113,18 +157,11 @@ public sealed class MoneyTransferHandler
         oldProgress = initialProgress;
         nextProgressStep = initialProgress + progressStepDelta;
         _transferred = 0d;
-        transferredMoney = new IdleNumber(0);
-        var f = from?.getter() ?? new IdleNumber(0);
-        var t = to?.getter() ?? new IdleNumber(0);
-        lastFrom = f;
-        lastTo = t;
-        _lastFrom = f.getValue();
-        _lastTo = t.getValue();
-        double amount = moneyToTransfer.getValue();
+        _lastFrom = from?.getDouble() ?? 0d;
+        _lastTo = to?.getDouble() ?? 0d;
+        double amount = _amount.Value;
         _endFrom = _lastFrom - amount;
         _endTo = _lastTo + amount;
-        endValueFrom = new IdleNumber(_endFrom);
-        endValueTo = new IdleNumber(_endTo);
     }
 
     /// <summary>Moves the money of the progress gained since the last step, once a twentieth has been gained.</summary>
@@ -135,13 +172,13 @@ public sealed class MoneyTransferHandler
         float deltaProgress = newProgress - oldProgress;
         oldProgress = newProgress;
         nextProgressStep = newProgress + progressStepDelta;
-        double amount = moneyToTransfer.getValue();
+        double amount = _amount.Value;
         double stepMoney = amount * deltaProgress;
         if (stepMoney < 0.01d || from == null || to == null)
             return;
 
-        double f = from.getter().getValue();
-        double t = to.getter().getValue();
+        double f = from.getDouble();
+        double t = to.getDouble();
         if (f != _lastFrom)
         {
             if (JQVLogger.LogLevel >= 5)
@@ -163,16 +200,14 @@ public sealed class MoneyTransferHandler
             m = 0d;
         _transferred += m;
 
-        var newFrom = new IdleNumber(f - m);
-        var newTo = new IdleNumber(t + m);
-        if (newFrom.getValue() < 0d && JQVLogger.LogLevel >= 5)
+        double newFrom = IdleNumber.Normalize(f - m);
+        double newTo = IdleNumber.Normalize(t + m);
+        if (newFrom < 0d && JQVLogger.LogLevel >= 5)
             JQVLogger.Fine("Found negative value condition: fromOld=" + f + " m=" + m);
-        from.setter(newFrom);
-        to.setter(newTo);
-        lastFrom = newFrom;
-        lastTo = newTo;
-        _lastFrom = newFrom.getValue();
-        _lastTo = newTo.getValue();
+        from.setDouble(newFrom);
+        to.setDouble(newTo);
+        _lastFrom = newFrom;
+        _lastTo = newTo;
     }
 
     /// <summary>The end of a run: both holders get the values they must have, whatever rounding did on the way.</summary>
@@ -180,28 +215,25 @@ public sealed class MoneyTransferHandler
     {
         if (from != null)
         {
-            double actual = from.getter().getValue();
+            double actual = from.getDouble();
             // Payments by others since the last step still count.
             double expected = _endFrom + (actual - _lastFrom);
             if (actual != expected)
             {
                 LogRepair("From", from, expected, actual);
-                from.setter(new IdleNumber(expected));
+                from.setDouble(expected);
             }
         }
         if (to != null)
         {
-            double actual = to.getter().getValue();
+            double actual = to.getDouble();
             double expected = _endTo + (actual - _lastTo);
             if (actual != expected)
             {
                 LogRepair("To", to, expected, actual);
-                to.setter(new IdleNumber(expected));
+                to.setDouble(expected);
             }
         }
-        transferredMoney = new IdleNumber(_transferred);
-        endValueFrom = new IdleNumber(_endFrom);
-        endValueTo = new IdleNumber(_endTo);
     }
 
     private void LogRepair(string side, MoneyManipulator holder, double expected, double actual)

@@ -36,10 +36,12 @@ public partial class MoneyTransportController
     private Label? _entranceMoneyLabel;
     private Label? _baseMoneyLabel;
     private bool _lineListening;
-    private IdleNumber? _shownEntranceMoney;
-    private IdleNumber? _shownBaseMoney;
-    private IdleNumber? _shownEntranceText;
-    private IdleNumber? _shownBaseText;
+    private double _shownEntranceMoney;
+    private double _shownBaseMoney;
+    private bool _entranceShown;
+    private bool _baseShown;
+    private double _shownEntranceText = double.NaN;
+    private double _shownBaseText = double.NaN;
 
     private static readonly IdleNumber Zero = new(0);
 
@@ -101,8 +103,8 @@ public partial class MoneyTransportController
             JQVLogger.Error("MoneyTransportController: elevatorMoneyAmount.number not found");
         _entranceMoneyLabel = number?.GetComponent<Label>();
 
-        elevatorMoneyCollectotManipulator = new MoneyTransferHandler.MoneyManipulator(getEntranceMoney, setEntranceMoney, _entranceMoneyLabel);
-        baseMoneyManipulator = new MoneyTransferHandler.MoneyManipulator(getBaseMoney, setBaseMoney, _baseMoneyLabel);
+        elevatorMoneyCollectotManipulator = new MoneyTransferHandler.MoneyManipulator(getEntranceMoney, setEntranceMoney, _entranceMoneyLabel, GetEntranceMoneyValue, SetEntranceMoneyValue);
+        baseMoneyManipulator = new MoneyTransferHandler.MoneyManipulator(getBaseMoney, setBaseMoney, _baseMoneyLabel, GetBaseMoneyValue, SetBaseMoneyValue);
         handleAmountOfTransportWorkers();
 
         var first = transportWorkerList.Count > 0 ? transportWorkerList[0] : null;
@@ -126,6 +128,22 @@ public partial class MoneyTransportController
     public IdleNumber getBaseMoney() => Line()?.getBaseMoney() ?? Zero;
 
     public void setBaseMoney(IdleNumber m) => Line()?.setBaseMoney(m);
+
+    private double GetEntranceMoneyValue() => Line()?.entranceMoneyValue ?? 0d;
+
+    private void SetEntranceMoneyValue(double m)
+    {
+        if (Line() is { } line)
+            line.entranceMoneyValue = m;
+    }
+
+    private double GetBaseMoneyValue() => Line()?.baseMoneyValue ?? 0d;
+
+    private void SetBaseMoneyValue(double m)
+    {
+        if (Line() is { } line)
+            line.baseMoneyValue = m;
+    }
 
     // ---- walkers and cars ----
 
@@ -238,7 +256,7 @@ public partial class MoneyTransportController
             handleTransportWorkersPickUpMoney();
         }
 
-        double pool = IsNormalMode() ? getEntranceMoney().getValue() : GameSceneManager.getMoneyInTransferStation().getValue();
+        double pool = IsNormalMode() ? GetEntranceMoneyValue() : GameSceneManager.moneyInTransferStationValue;
         if (baseDoor != null)
         {
             if (pool != 0d && !baseDoor.isDoorOpen())
@@ -252,7 +270,7 @@ public partial class MoneyTransportController
     public void handleTransportWorkersPickUpMoney()
     {
         bool normal = IsNormalMode();
-        double pool = normal ? getEntranceMoney().getValue() : GameSceneManager.getMoneyInTransferStation().getValue();
+        double pool = normal ? GetEntranceMoneyValue() : GameSceneManager.moneyInTransferStationValue;
         if (pool <= 0d)
             return;
         double share = getCurrentIdleCapacity().getValue();
@@ -262,7 +280,7 @@ public partial class MoneyTransportController
                 break;
             if (walker.CanStartMoving())
             {
-                double carried = walker.getTransportWorkerMoney().getValue();
+                double carried = walker.TransportWorkerMoneyValue();
                 if (!normal && carried > 0d)
                 {
                     // Already loaded (back from a save): it goes with what it has.
@@ -272,17 +290,16 @@ public partial class MoneyTransportController
                 double amount = Math.Min(share, pool);
                 if (amount < 0.01d)
                     break;
-                var number = new IdleNumber(amount);
                 if (!normal)
                 {
-                    double station = GameSceneManager.getMoneyInTransferStation().getValue();
-                    GameSceneManager.setMoneyInTransferStation(new IdleNumber(station - amount));
+                    double station = GameSceneManager.moneyInTransferStationValue;
+                    GameSceneManager.moneyInTransferStationValue = station - amount;
                 }
-                walker.PickUpMoney(number);
+                walker.PickUpMoney(IdleNumber.Normalize(amount));
                 pool -= amount;
             }
             else
-                pool -= normal ? walker.getMoneyToPickUp().getValue() : walker.getTransportWorkerMoney().getValue();
+                pool -= normal ? walker.MoneyToPickUpValue() : walker.TransportWorkerMoneyValue();
         }
     }
 
@@ -328,11 +345,12 @@ public partial class MoneyTransportController
 
     private void ShowEntranceMoney()
     {
-        var money = getEntranceMoney();
-        if (!ReferenceEquals(money, _shownEntranceMoney))
+        double money = GetEntranceMoneyValue();
+        if (!_entranceShown || !money.Equals(_shownEntranceMoney))
         {
+            _entranceShown = true;
             _shownEntranceMoney = money;
-            bool any = money.getValue() > 0d;
+            bool any = money > 0d;
             if (any)
                 AmountText.Show(_entranceMoneyLabel, money, ref _shownEntranceText);
             if (_entranceMoneyObject != null && _entranceMoneyObject.activeSelf != any)
@@ -342,16 +360,17 @@ public partial class MoneyTransportController
 
     private void ShowBaseMoney()
     {
-        var money = getBaseMoney();
-        if (ReferenceEquals(money, _shownBaseMoney) || _baseMoneyLabel == null)
+        double money = GetBaseMoneyValue();
+        if ((_baseShown && money.Equals(_shownBaseMoney)) || _baseMoneyLabel == null)
             return;
+        _baseShown = true;
         _shownBaseMoney = money;
-        if (money.getValue() > 0d)
+        if (money > 0d)
             AmountText.Show(_baseMoneyLabel, money, ref _shownBaseText);
         else
         {
             _baseMoneyLabel.text = "";
-            _shownBaseText = null;
+            _shownBaseText = double.NaN;
         }
     }
 

@@ -15,8 +15,9 @@ public class TransferStationController : Component
     private GameObject? _text;
     private Label? _label;
     private Image? _fill;
-    private IdleNumber? _shownMoney;
-    private IdleNumber? _shownText;
+    private double _shownMoney;
+    private bool _anyShown;
+    private double _shownText = double.NaN;
     private int _shownIndex = -1;
 
     public override void onCreate()
@@ -30,9 +31,10 @@ public class TransferStationController : Component
 
     public override void onLateFrame()
     {
-        var money = GameSceneManager.getMoneyInTransferStation();
-        if (ReferenceEquals(money, _shownMoney) || _idleManager == null)
+        double money = GameSceneManager.moneyInTransferStationValue;
+        if ((_anyShown && money.Equals(_shownMoney)) || _idleManager == null)
             return;
+        _anyShown = true;
         _shownMoney = money;
         int i = _idleManager.getFillLevelBackgroundsIndex4TransferStation(money);
         var pictures = _idleManager.LiftFillLevelBackgrounds;

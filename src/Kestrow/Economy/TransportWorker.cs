@@ -19,7 +19,9 @@ public class TransportWorker : Component
     public int workerNumber;
     public int transportWorkerDirection;
     public float transportWorkerStartTime;
-    public IdleNumber moneyToPickUp = new(0);
+    public IdleNumber moneyToPickUp { get => _pickUp.Number; set => _pickUp.Set(value); }
+
+    private AmountCell _pickUp;
     public float transportWorkerHomePositionX;
     public float transportWorkerLiftPositionX;
     public float transportWorkerWidth;
@@ -103,6 +105,11 @@ public class TransportWorker : Component
 
     public void setTransportWorkerMoney(IdleNumber m) => Record()?.setTransportWorkerMoney(workerNumber, m);
 
+    /// <summary>The money the walker carries, as a double.</summary>
+    public double TransportWorkerMoneyValue() => Record()?.getTransportWorkerMoneyValue(workerNumber) ?? 0d;
+
+    private void SetTransportWorkerMoneyValue(double m) => Record()?.setTransportWorkerMoneyValue(workerNumber, m);
+
     private bool Deliver() => _gameSceneManager != null && _gameSceneManager.isDeliverMode();
 
     /// <summary>
@@ -112,15 +119,23 @@ public class TransportWorker : Component
     /// </summary>
     public void PickUpMoney(IdleNumber amount)
     {
+        PickUpMoney(amount.getValue());
+        if (!Deliver())
+            moneyToPickUp = amount;
+    }
+
+    /// <summary>The same with the amount as a double.</summary>
+    public void PickUpMoney(double amount)
+    {
         if (Deliver())
         {
-            setTransportWorkerMoney(new IdleNumber(getTransportWorkerMoney().getValue() + amount.getValue()));
+            SetTransportWorkerMoneyValue(TransportWorkerMoneyValue() + amount);
             moneyToPickUp = Zero;
         }
         else
         {
             PutCarriedMoneyIntoStation();
-            moneyToPickUp = amount;
+            _pickUp.SetValue(amount);
         }
         transportWorkerStartTime = Time.time + 0.001f;
         if (workerNumber > 0)
@@ -132,8 +147,8 @@ public class TransportWorker : Component
         if (transportWorkerDirection != 0 || !TransportWorkerIsInHomePosition() || transportWorkerStartTime != 0f)
             return false;
         if (Deliver())
-            return getTransportWorkerMoney().getValue() != 0d || GameSceneManager.getMoneyInTransferStation().getValue() != 0d;
-        return moneyToPickUp.getValue() == 0d;
+            return TransportWorkerMoneyValue() != 0d || GameSceneManager.moneyInTransferStationValue != 0d;
+        return _pickUp.Value == 0d;
     }
 
     public bool WaitingAtHomePosition() => transportWorkerDirection == 0 && TransportWorkerIsInHomePosition();
@@ -149,6 +164,9 @@ public class TransportWorker : Component
     public float getTransportWorkerLiftPosition() => transportWorkerLiftPositionX;
 
     public IdleNumber getMoneyToPickUp() => moneyToPickUp;
+
+    /// <summary>What the walker is to fetch at the lift, as a double.</summary>
+    public double MoneyToPickUpValue() => _pickUp.Value;
 
     // ---- frame ----
 
@@ -172,7 +190,7 @@ public class TransportWorker : Component
 
         var direction = transportWorkerDirection != 0
             ? (SpriteController.Direction)transportWorkerDirection
-            : getTransportWorkerMoney().getValue() > 0d ? SpriteController.Direction.Custom : SpriteController.Direction.Idle;
+            : TransportWorkerMoneyValue() > 0d ? SpriteController.Direction.Custom : SpriteController.Direction.Idle;
         _spriteController?.Animate(direction, false);
 
         if (_tickTimer != null && _tickTimer.tick())
@@ -185,7 +203,7 @@ public class TransportWorker : Component
     /// </summary>
     private void FinishRestoredExchange()
     {
-        if (getTransportWorkerMoney().getValue() <= 0d)
+        if (TransportWorkerMoneyValue() <= 0d)
             return;
         if (Deliver())
             transportWorkerStartTime = Time.time + 0.001f;
@@ -225,24 +243,24 @@ public class TransportWorker : Component
     private void LiftExchange()
     {
         var record = Record();
-        double amount = Deliver() ? getTransportWorkerMoney().getValue() : moneyToPickUp.getValue();
+        double amount = Deliver() ? TransportWorkerMoneyValue() : _pickUp.Value;
         if (amount <= 0d || record == null)
         {
             JQVLogger.Error("handleElevatorMoneyTransfer(): 0 money!");
             moneyToPickUp = Zero;
             return;
         }
-        double entrance = record.getSkyScraperEntranceMoney().getValue();
+        double entrance = record.entranceMoneyValue;
         if (Deliver())
         {
-            record.setSkyScraperEntranceMoney(new IdleNumber(entrance + amount));
+            record.entranceMoneyValue = entrance + amount;
             setTransportWorkerMoney(Zero);
             return;
         }
         // Never more than waits there: the walker carries what it took, nothing is made on the way.
         double take = Math.Min(amount, entrance);
-        record.setSkyScraperEntranceMoney(new IdleNumber(entrance - take));
-        setTransportWorkerMoney(new IdleNumber(take));
+        record.entranceMoneyValue = entrance - take;
+        SetTransportWorkerMoneyValue(IdleNumber.Normalize(take));
         moneyToPickUp = Zero;
     }
 
@@ -251,16 +269,16 @@ public class TransportWorker : Component
 
     private void PutCarriedMoneyIntoStation()
     {
-        double carried = getTransportWorkerMoney().getValue();
+        double carried = TransportWorkerMoneyValue();
         if (carried <= 0d)
             return;
-        GameSceneManager.setMoneyInTransferStation(new IdleNumber(GameSceneManager.getMoneyInTransferStation().getValue() + carried));
+        GameSceneManager.moneyInTransferStationValue = GameSceneManager.moneyInTransferStationValue + carried;
         setTransportWorkerMoney(Zero);
     }
 
     private void ShowMoney()
     {
         _workerColorer?.setColor();
-        (_tag ??= new AmountTag(_text, _coin, _label)).Show(getTransportWorkerMoney());
+        (_tag ??= new AmountTag(_text, _coin, _label)).Show(TransportWorkerMoneyValue());
     }
 }

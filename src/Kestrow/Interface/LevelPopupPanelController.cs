@@ -334,7 +334,7 @@ public class LevelPopupPanelController : PanelControllerBase, IStartDialog<IdleB
             }
             double gain = Math.Round(after - now, 2, MidpointRounding.ToEven);
             SetRowText(row, "IdleStatNumberPanel/IdleCurrentStat", new IdleNumber(now).ToString());
-            SetRowText(row, "IdleStatNumberPanel/IdleUpgradeStat", pastTop ? "" : new IdleNumber(gain).ToString());
+            SetRowText(row, "IdleStatNumberPanel/IdleUpgradeStat", pastTop ? "" : GainText(gain));
         }
     }
 
@@ -436,4 +436,9 @@ public class LevelPopupPanelController : PanelControllerBase, IStartDialog<IdleB
             o = o.parent;
         return o;
     }
+
+    /// <summary>
+    /// The change a purchase makes, signed ("+2", "-0.5"), so it does not read as one number with the value beside it.
+    /// </summary>
+    public static string GainText(double gain) => (gain >= 0 ? "+" : "") + new IdleNumber(gain).ToString();
 }

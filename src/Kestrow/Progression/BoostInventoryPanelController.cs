@@ -137,6 +137,7 @@ public sealed class BoostInventoryPanelController : PanelControllerBase
         if (queue.Count == 0)
         {
             noActiveBoosts?.SetActive(true);
+            ExplainFactorWithoutBoosts();
             activeBoostsGrid.SetActive(false);
             return;
         }
@@ -166,6 +167,25 @@ public sealed class BoostInventoryPanelController : PanelControllerBase
         for (int i = k; i < activeBoostsGrid.childCount; i++)
             activeBoostsGrid.GetChild(i).SetActive(false);
     }
+
+    /// <summary>
+    /// With no boost running the income factor beside the note can still read x2 (the lasting cash doubler); the
+    /// note then says where the x2 comes from instead of leaving the two to contradict each other.
+    /// </summary>
+    private void ExplainFactorWithoutBoosts()
+    {
+        var note = noActiveBoosts?.GetComponentInChildren<LocalizedLabel>(true);
+        if (note == null)
+            return;
+        string key = GameManager.allTimeCashBoost ? NoActiveBoostsDoubledKey : NoActiveBoostsKey;
+        if (note.key == key || !Localization.TryGet(key, out _))
+            return;
+        note.key = key;
+        note.Refresh();
+    }
+
+    public const string NoActiveBoostsKey = "NoActiveBoosts";
+    public const string NoActiveBoostsDoubledKey = "NoActiveBoostsDoubled";
 
     /// <summary>The seconds the boosts of one factor still run: the started one's time left plus every waiting one's duration.</summary>
     public float getTotalDurationOfBoostsWithFactor(int factor)

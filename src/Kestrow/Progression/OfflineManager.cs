@@ -281,13 +281,8 @@ public sealed class OfflineManager : Component
         Finish();
     }
 
-    private static void PlayWinning()
-    {
-        if (!GameManager.soundOn)
-            return;
-        var source = GameObject.Find("CashMoney")?.GetComponent<AudioSource>();
-        source?.PlayOneShot("coin");
-    }
+    /// <summary>The win jingle of the kept-alive sound holder (it keeps quiet while the sound switch is off).</summary>
+    private static void PlayWinning() => Kestrow.Interface.Widgets.TanteEmma.getInstance()?.PlayAudio(Kestrow.Interface.Widgets.TanteEmma.Winning);
 
     // ---- earnings ----
 

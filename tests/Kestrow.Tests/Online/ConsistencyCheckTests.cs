@@ -6,10 +6,10 @@ namespace Kestrow.Tests.Online;
 /// <summary>The comparison of the local game file with the server's: when the server copy may replace the local saves.</summary>
 public sealed class ConsistencyCheckTests
 {
-    private static (string, int, int)[] B(string spec) =>
-        spec.Length == 0
+    private static (string, int, int)[] B(string buildings) =>
+        buildings.Length == 0
             ? Array.Empty<(string, int, int)>()
-            : spec.Split(' ').Select(part =>
+            : buildings.Split(' ').Select(part =>
             {
                 var bits = part.Split(':');
                 return (bits[0], int.Parse(bits[1]), int.Parse(bits[2]));

@@ -520,9 +520,10 @@ public static class BuildingSceneBuilder
         text.transform.Stretch(10, 16, 10, 6);
         var label = Text(text, ScriptTexts.Localize("Level") + "\n1", 34, Color.white, outlineWidth: 4f);
         label.wrap = false;
-        // Shown by the unit while the next purchase is affordable.
+        // Shown by the unit while the next purchase is affordable: on the button's upper right corner, sticking out
+        // above the label's area, so it never covers the word "Level".
         var marker = new GameObject(IdleBase.LevelUpPossibleName, button);
-        marker.transform.Place(14, 14, 56, 56, 1f, 1f, 1f, 1f);
+        marker.transform.Place(10, 38, 44, 44, 1f, 1f, 1f, 1f);
         Picture(marker, LevelUpPictures.LevelUpPossible, raycast: false);
         marker.SetActive(false);
         return button;

@@ -19,6 +19,10 @@ public sealed class BuildingScrollRange : Component
     private ScrollView? _scroll;
     private FloorController? _floors;
     private int _shownFor = -1;
+    private bool _revealed;
+
+    /// <summary>Room kept between the first locked floor's unlock panel and the bottom bar when the building opens.</summary>
+    public const float PanelGap = 24f;
 
     public override void onStart()
     {
@@ -27,7 +31,38 @@ public sealed class BuildingScrollRange : Component
         Apply();
     }
 
-    public override void onLateFrame() => Apply();
+    public override void onLateFrame()
+    {
+        Apply();
+        if (!_revealed)
+        {
+            _revealed = true;
+            RevealFirstLockedPanel();
+        }
+    }
+
+    /// <summary>
+    /// When the building opens with the first locked floor's unlock panel partly under the bottom bar (a new
+    /// building with one open floor), scrolls just far enough to show the whole panel above the bar.
+    /// </summary>
+    private void RevealFirstLockedPanel()
+    {
+        if (_scroll == null || _floors == null)
+            return;
+        int unlocked = _floors.getNumUnlockedFloors();
+        var grid = _floors.gameObject;
+        if (unlocked >= grid.childCount)
+            return;
+        var panel = grid.GetChild(unlocked).FindChild("FloorLockedSymbol/UnlockPanel");
+        if (panel == null || !panel.activeInHierarchy)
+            return;
+        var corners = panel.transform.GetWorldCorners();
+        float bar = Map.MapPanelBuilder.BottomBarHeight;
+        float top = corners.tl.Y;
+        float bottom = corners.bl.Y;
+        if (top > bar && bottom < bar + PanelGap)
+            _scroll.offset += bar + PanelGap - bottom;
+    }
 
     private void Apply()
     {

@@ -84,7 +84,8 @@ public sealed class LevelDialogTests : IDisposable
                 after *= unit.getIdleValue(IdleBase.IdleTypeIds.AMOUNT_MONEY_MOVERS, level + n, true).getValue();
             }
             Assert.Equal(new IdleNumber(now).ToString(), _world.Text(row, "IdleStatNumberPanel/IdleCurrentStat"));
-            Assert.Equal(new IdleNumber(Math.Round(after - now, 2, MidpointRounding.ToEven)).ToString(),
+            double gain = Math.Round(after - now, 2, MidpointRounding.ToEven);
+            Assert.Equal((gain >= 0 ? "+" : "") + new IdleNumber(gain).ToString(),
                 _world.Text(row, "IdleStatNumberPanel/IdleUpgradeStat"));
         }
 
@@ -305,4 +306,12 @@ public sealed class LevelDialogTests : IDisposable
         _world.Host.PressBack();
         Assert.True(_world.Host.RunUntil(() => !SceneManager.IsSceneLoaded(LevelPopupPanelController.SceneName), 60));
     }
+
+    [Theory]
+    [InlineData(2, "+2")]
+    [InlineData(0, "+0")]
+    [InlineData(-0.5, "-0.5")]
+    [InlineData(0.25, "+0.25")]
+    public void A_gain_is_shown_with_its_sign_so_it_does_not_read_as_part_of_the_value(double gain, string shown) =>
+        Assert.Equal(shown, Kestrow.Interface.LevelPopupPanelController.GainText(gain));
 }

@@ -206,6 +206,9 @@ public sealed class WidgetsTests : IDisposable
     public void The_building_sky_clouds_drift_at_half_the_speed_of_the_scroll()
     {
         _w.World.Open("A1");
+        // From the top of the sky, so the whole scroll range lies ahead.
+        _w.Host.Get("BuildingView").GetComponent<ScrollView>()!.offset = 0f;
+        _w.Host.RunFrame();
         var clouds = _w.Host.Get("Sky/" + SkyClouds.Name);
         var sky = _w.Host.Get("House_A1/Sky");
         var cloudsBefore = clouds.transform.position.Y;

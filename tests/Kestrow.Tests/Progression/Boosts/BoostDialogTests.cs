@@ -184,4 +184,17 @@ public sealed class BoostDialogTests : IDisposable
 
         Assert.Equal(before, _world.Log.Lines.Count);
     }
+
+    [Theory]
+    [InlineData(true, "x2", "cash doubler")]
+    [InlineData(false, "x1", "Use one of yours below")]
+    public void With_no_boost_running_the_note_explains_the_income_factor_beside_it(bool doubler, string factor, string note)
+    {
+        GameManager.setAllTimeCashBoost(doubler);
+        var dialog = OpenInventory();
+        Assert.Equal(factor, dialog.totalText!.plainText);
+        var text = dialog.gameObject.FindChild("NoActiveBoosts")!.GetComponentInChildren<Label>(true)!.plainText;
+        Assert.Contains(note, text);
+        Assert.Equal(doubler, text.Contains("x2", StringComparison.Ordinal));
+    }
 }

@@ -128,6 +128,8 @@ public sealed class OfflineEarningsTests : IDisposable
         _world.Host.RunFrames(2);
         Assert.Equal(28, Offline.cashMoneyTransferer!.numCoins);
         Land();
+        // The payout plays the win jingle of the kept-alive sound holder.
+        Assert.Contains("winning", _world.Audio.SoundsPlayed);
 
         // Twice the earnings, and twice what the floors made while the dialog was open (a few seconds).
         double gained = Cash - before;
