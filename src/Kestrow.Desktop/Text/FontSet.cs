@@ -61,6 +61,7 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         Range(0x20, 0x7E);     // ASCII
         Range(0xA0, 0xFF);     // Latin-1: the accents of German, French, Spanish, Italian, Portuguese
         Range(0x100, 0x17F);   // Latin Extended-A (œ, Œ and more)
+        Range(0x384, 0x3CE);   // Greek (the language list names it in its own letters)
         Range(0x400, 0x45F);   // Cyrillic
         Range(0x490, 0x491);   // Ґ ґ
         Range(0x2010, 0x2027); // dashes, quotes, bullets, the ellipsis

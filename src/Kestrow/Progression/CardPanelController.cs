@@ -117,6 +117,8 @@ public sealed class CardPanelController : CardPanelControllerBase, IStartDialog<
         _idleType = type;
         selectedCard = -1;
         gameObject.SetActive(true);
+        // The tab of the type the dialog opens on is marked from the start, not only after a click.
+        gameObject.GetComponentInChildren<Kestrow.Interface.Widgets.ActiveButton>(true)?.showFor(type);
         chestPanel?.SetActive(false);
         FillPanels();
     }

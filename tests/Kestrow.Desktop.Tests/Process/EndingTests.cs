@@ -31,6 +31,11 @@ public sealed class EndingTests : IDisposable
     [InlineData(1, "SIGHUP")]
     public void A_closing_signal_saves_the_game_and_exits_with_0(int signal, string name)
     {
+        // A signal ignored by whoever started the tests (nohup ignores SIGHUP, a background job of a plain shell
+        // ignores SIGINT) stays ignored in the game started from here, as the player who used nohup asked for;
+        // then this run cannot send it, and the other signals still check the closing path.
+        if (IgnoredByThisProcess(signal))
+            return;
         using var game = GameProcess.Start("--headless", "--data-dir", _data, "--scene", "Scene_A1", "--cash", "5000");
         Assert.True(game.WaitForLog(_data, "First frame run"), game.Stdout + game.Stderr);
 
@@ -40,6 +45,22 @@ public sealed class EndingTests : IDisposable
         // The developer cash exists only in memory until the game saves: it is on the disk only if quitting saved.
         Assert.Equal(5010, Read<GameSaveData>("Game_save.dat").savedCashMoney.getValue());
         Assert.Contains(name + " received", GameProcess.ReadShared(Path.Combine(_data, "kestrow.log")));
+    }
+
+    /// <summary>Whether this process ignores the signal (the "SigIgn" mask of /proc/self/status).</summary>
+    private static bool IgnoredByThisProcess(int signal)
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status))
+            return false;
+        foreach (string line in File.ReadLines(status))
+        {
+            if (!line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                continue;
+            ulong mask = Convert.ToUInt64(line.Substring("SigIgn:".Length).Trim(), 16);
+            return (mask & (1UL << (signal - 1))) != 0;
+        }
+        return false;
     }
 
     [Fact]

@@ -52,6 +52,14 @@ public sealed class ActiveButton : Component
     public void showElevator() => Show(ElevatorButton);
     public void showBase() => Show(BaseButton);
 
+    /// <summary>Marks the tab of <paramref name="type"/>, for a dialog that opens on that tab.</summary>
+    public void showFor(Kestrow.Economy.IdleBase.IdleType type) => Show(type switch
+    {
+        Kestrow.Economy.IdleBase.IdleType.Elevator => ElevatorButton,
+        Kestrow.Economy.IdleBase.IdleType.Base => BaseButton,
+        _ => FloorButton,
+    });
+
     public void callShop()
     {
         var changer = GameObject.Find("Scripts")?.GetComponent<SceneChangeManager>();

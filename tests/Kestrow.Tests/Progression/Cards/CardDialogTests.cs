@@ -199,4 +199,19 @@ public sealed class CardDialogTests : IDisposable
             Assert.Equal(card.getNormalSpriteForegroundColor(), o.color);
         });
     }
+
+    [Theory]
+    [InlineData(IdleBase.IdleType.Floor, "FloorButton")]
+    [InlineData(IdleBase.IdleType.Elevator, "ElevatorButton")]
+    [InlineData(IdleBase.IdleType.Base, "BaseButton")]
+    public void The_tab_the_dialog_opens_on_stands_out_from_the_first_frame(IdleBase.IdleType type, string tab)
+    {
+        var dialog = OpenCards(type);
+        var bar = dialog.gameObject.FindChild("BottomBar")!;
+        foreach (var name in new[] { "FloorButton", "ElevatorButton", "BaseButton" })
+        {
+            float alpha = bar.FindChild(name)!.GetComponent<Image>()!.color.a;
+            Assert.True(name == tab ? alpha == 1f : alpha < 1f, $"{name}: alpha {alpha}");
+        }
+    }
 }
