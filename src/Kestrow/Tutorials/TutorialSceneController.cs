@@ -8,7 +8,7 @@ namespace Kestrow.Tutorials;
 /// The first city's info scene: shows the panel of the checkpoint stored under "ActiveTutorial" (read at start);
 /// its buttons move the checkpoint on, close the scene and hand the player over to the second city.
 /// </summary>
-public sealed class TutorialSceneController : Component
+public sealed class TutorialSceneController : TutorialInfoSceneController
 {
     public const string CheckpointKey = TutorialInvoker.ActiveTutorialKey;
     public const string ChicagoUnlockedKey = "ChicagoUnlocked";
@@ -20,30 +20,16 @@ public sealed class TutorialSceneController : Component
         "NotEnoughMoneyPanel", "EnoughMoneyPanel", "IntroGW6Panel", "HarbourPanel", "ChicagoPanel",
     };
 
-    public SceneChangeManager? SceneChangeManager;
-    public int checkpoint;
+    protected override IReadOnlyList<string> PanelNames => PanelOfCheckpoint;
 
-    private GameObject?[] _panels = Array.Empty<GameObject?>();
-
-    public override void onCreate()
-    {
-        _panels = new GameObject?[PanelOfCheckpoint.Length];
-        for (int i = 0; i < _panels.Length; i++)
-            _panels[i] = gameObject.FindDeep(PanelOfCheckpoint[i]);
-    }
-
-    public override void onStart()
-    {
-        SceneChangeManager = GameObject.Find("Scripts")?.GetComponent<SceneChangeManager>();
-        checkpoint = TutorialSettings.getInstance().GetInt(CheckpointKey);
-    }
+    protected override string StoreKey => CheckpointKey;
 
     public override void onFrame()
     {
-        if (checkpoint < 0 || checkpoint >= _panels.Length)
+        if (checkpoint < 0 || checkpoint >= panels.Length)
             return;
-        for (int i = 0; i < _panels.Length; i++)
-            _panels[i]?.SetActive(i == checkpoint);
+        for (int i = 0; i < panels.Length; i++)
+            panels[i]?.SetActive(i == checkpoint);
     }
 
     /// <summary>
@@ -64,8 +50,6 @@ public sealed class TutorialSceneController : Component
         store.SetInt(CheckpointKey, checkpoint);
     }
 
-    /// <summary>Closes this scene, the topmost dialog.</summary>
-    public void CloseScene() => SceneChangeManager?.UnloadScene();
 
     /// <summary>Asks the location map to show the second city.</summary>
     public void GoChicago()

@@ -7,7 +7,7 @@ namespace Kestrow.Tutorials;
 /// The second city's info scene: shows the panel of the checkpoint stored under "ActiveTutorialChicago" (read at
 /// start) and hides those of the lower checkpoints; its buttons move the checkpoint on and close the scene.
 /// </summary>
-public sealed class TutorialSceneControllerChicago : Component
+public sealed class TutorialSceneControllerChicago : TutorialInfoSceneController
 {
     public const string CheckpointKey = TutorialInvoker.ActiveTutorialKey + TutorialInvokerRules.Chicago;
 
@@ -17,30 +17,16 @@ public sealed class TutorialSceneControllerChicago : Component
         "IntroBarPanel", "IntroBettingOfficePanel", "IntroLaundryPanel", "IntroUnionPanel", "IntroLasVegasPanel",
     };
 
-    public SceneChangeManager? SceneChangeManager;
-    public int checkpoint;
+    protected override IReadOnlyList<string> PanelNames => PanelOfCheckpoint;
 
-    private GameObject?[] _panels = Array.Empty<GameObject?>();
-
-    public override void onCreate()
-    {
-        _panels = new GameObject?[PanelOfCheckpoint.Length];
-        for (int i = 0; i < _panels.Length; i++)
-            _panels[i] = gameObject.FindDeep(PanelOfCheckpoint[i]);
-    }
-
-    public override void onStart()
-    {
-        SceneChangeManager = GameObject.Find("Scripts")?.GetComponent<SceneChangeManager>();
-        checkpoint = TutorialSettings.getInstance().GetInt(CheckpointKey);
-    }
+    protected override string StoreKey => CheckpointKey;
 
     public override void onFrame()
     {
-        if (checkpoint < 0 || checkpoint >= _panels.Length)
+        if (checkpoint < 0 || checkpoint >= panels.Length)
             return;
         for (int i = 0; i <= checkpoint; i++)
-            _panels[i]?.SetActive(i == checkpoint);
+            panels[i]?.SetActive(i == checkpoint);
     }
 
     /// <summary>Stores the next checkpoint; the panel stays until the scene opens again.</summary>
@@ -49,6 +35,4 @@ public sealed class TutorialSceneControllerChicago : Component
         EngineLog.Info(checkpoint.ToString(System.Globalization.CultureInfo.InvariantCulture));
         TutorialSettings.getInstance().SetInt(CheckpointKey, checkpoint + 1);
     }
-
-    public void CloseScene() => SceneChangeManager?.UnloadScene();
 }
