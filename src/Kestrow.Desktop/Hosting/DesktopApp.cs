@@ -363,7 +363,7 @@ internal sealed class DesktopApp : IDisposable
             _screenshotWritten = Screenshot.Capture(_options.ScreenshotPath);
         Raylib.EndDrawing();
         double end = _clock.Elapsed.TotalSeconds;
-        _stats.Add(end - start, end);
+        _stats.Add(end - start, end, _renderer?.PixelsFilled ?? 0, _renderer?.TextPixelsFilled ?? 0, (long)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
         Pace(start);
     }
 

@@ -38,11 +38,19 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public Letterbox Letterbox => _box;
     public int TextureCount => _textures.Count;
 
+    /// <summary>The window pixels the last frame's quads covered inside their clip (each layer counted), text included.</summary>
+    public long PixelsFilled { get; private set; }
+
+    /// <summary>The part of <see cref="PixelsFilled"/> that was text.</summary>
+    public long TextPixelsFilled { get; private set; }
+
     public void BeginFrame()
     {
         _box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _fonts.BeginFrame();
         _clips.Clear();
+        PixelsFilled = 0;
+        TextPixelsFilled = 0;
         Raylib.ClearBackground(BarColor);
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -137,13 +145,21 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        foreach (var v in _mesh)
+        for (int i = 0; i < _mesh.Count; i += 4)
         {
-            var bottom = Vector2.Lerp(bl, br, v.U);
-            var top = Vector2.Lerp(tl, tr, v.U);
-            var p = Vector2.Lerp(bottom, top, v.V);
-            Rlgl.TexCoord2f(v.S, 1f - v.T);
-            Rlgl.Vertex2f(p.X, p.Y);
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            for (int j = i; j < i + 4 && j < _mesh.Count; j++)
+            {
+                var v = _mesh[j];
+                var bottom = Vector2.Lerp(bl, br, v.U);
+                var top = Vector2.Lerp(tl, tr, v.U);
+                var p = Vector2.Lerp(bottom, top, v.V);
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+                Rlgl.TexCoord2f(v.S, 1f - v.T);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+            PixelsFilled += CoveredPixels(min, max);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -241,10 +257,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 // Flushes a full batch; raylib keeps the mode and texture of the primitive going on.
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-                Vertex(origin, right, down, bx, y0, s0, t0);
-                Vertex(origin, right, down, bx, y0 + h, s0, t1);
-                Vertex(origin, right, down, bx + w, y0 + h, s1, t1);
-                Vertex(origin, right, down, bx + w, y0, s1, t0);
+                var a = Vertex(origin, right, down, bx, y0, s0, t0);
+                var b = Vertex(origin, right, down, bx, y0 + h, s0, t1);
+                var c = Vertex(origin, right, down, bx + w, y0 + h, s1, t1);
+                var d = Vertex(origin, right, down, bx + w, y0, s1, t0);
+                long covered = CoveredPixels(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+                PixelsFilled += covered;
+                TextPixelsFilled += covered;
             }
         }
         if (currentTexture != uint.MaxValue)
@@ -254,11 +273,22 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static void Vertex(Vector2 origin, Vector2 right, Vector2 down, float x, float y, float s, float t)
+    private static Vector2 Vertex(Vector2 origin, Vector2 right, Vector2 down, float x, float y, float s, float t)
     {
         var p = origin + right * x + down * y;
         Rlgl.TexCoord2f(s, t);
         Rlgl.Vertex2f(p.X, p.Y);
+        return p;
+    }
+
+    /// <summary>The window pixels of a quad's bounding box that lie inside the scissor (exact for upright quads).</summary>
+    private long CoveredPixels(Vector2 min, Vector2 max)
+    {
+        float x0 = MathF.Max(min.X, _scissor.X), y0 = MathF.Max(min.Y, _scissor.Y);
+        float x1 = MathF.Min(max.X, _scissor.X + _scissor.Width), y1 = MathF.Min(max.Y, _scissor.Y + _scissor.Height);
+        if (x1 <= x0 || y1 <= y0)
+            return 0;
+        return (long)(MathF.Round(x1 - x0) * MathF.Round(y1 - y0));
     }
 
     private TextBlock Layout(in TextCommand command, Vector2 local)
