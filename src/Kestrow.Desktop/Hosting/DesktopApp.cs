@@ -77,6 +77,10 @@ internal sealed class DesktopApp : IDisposable
         {
             var desktopSettings = DesktopSettings.Load(settingsPath);
             var fontLoading = FontSet.StartLoading(desktopSettings);
+            string? threads = SoftwareRasteriser.LimitThreads(AntiAliasingChoice.SoftwareRequested(Environment.GetEnvironmentVariable),
+                Environment.GetEnvironmentVariable, SoftwareRasteriser.SetForNativeCode, Environment.ProcessorCount);
+            if (threads != null)
+                EngineLog.Info($"Software rendering asked for: the rasteriser draws with {threads} threads ({SoftwareRasteriser.ThreadsVariable} sets another number)");
             OpenWindow(desktopSettings.AntiAliasing);
             Application.Opener = new DesktopOpener();
             Application.Clipboard = new DesktopClipboard();

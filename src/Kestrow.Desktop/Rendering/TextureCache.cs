@@ -45,7 +45,8 @@ internal sealed class TextureCache : IDisposable
             EngineLog.Error($"Renderer: the GPU refused the texture of '{name}' ({picture.Width}x{picture.Height}); drawing it as a plain colour");
             return null;
         }
-        return new PictureTexture(texture, picture.Width, picture.Height, picture.BorderLeft, picture.BorderBottom, picture.BorderRight, picture.BorderTop);
+        return new PictureTexture(texture, picture.Width, picture.Height, picture.BorderLeft, picture.BorderBottom, picture.BorderRight, picture.BorderTop,
+            PictureRegions.Classify(picture.Rgba, picture.Width, picture.Height));
     }
 
     public void Dispose()
