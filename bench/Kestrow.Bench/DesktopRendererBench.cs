@@ -78,6 +78,7 @@ public class DesktopRendererBench
         using var sampler = what ? new AllocationSampler() : null;
         long pixels = 0, text = 0, rendered = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         var watch = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
@@ -87,10 +88,11 @@ public class DesktopRendererBench
             rendered += bench._renderer.TextsRendered;
         }
         watch.Stop();
+        var cpuUsed = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "{0:0.000} ms and {1:0.0} bytes per frame over {2} frames; {3:0.000} M pixels filled per frame ({4:0.00}x the window), {5:0.000} M of them text; {6:0.00} outlined texts drawn into their textures per frame",
-            watch.Elapsed.TotalMilliseconds / frames, (double)bytes / frames, frames, pixels / (double)frames / 1e6, pixels / (double)frames / (540.0 * 960), text / (double)frames / 1e6, rendered / (double)frames));
+            "{0:0.000} ms ({7:0.000} ms of CPU, all threads) and {1:0.0} bytes per frame over {2} frames; {3:0.000} M pixels filled per frame ({4:0.00}x the window), {5:0.000} M of them text; {6:0.00} outlined texts drawn into their textures per frame",
+            watch.Elapsed.TotalMilliseconds / frames, (double)bytes / frames, frames, pixels / (double)frames / 1e6, pixels / (double)frames / (540.0 * 960), text / (double)frames / 1e6, rendered / (double)frames, cpuUsed.TotalMilliseconds / frames));
         if (sampler != null)
         {
             foreach (var pair in sampler.Types.OrderByDescending(p => p.Value))

@@ -73,7 +73,7 @@ public class OcclusionTests
     [Fact]
     public void Edges_on_half_pixels_cover_the_pixels_whose_centres_they_hold()
     {
-        var piece = Rect(10.5f, 0.75f, 20.5f, 3.25f, opaque: true);
+        var piece = Rect(10.3f, 0.75f, 20.3f, 3.25f, opaque: true);
         Assert.Equal(new PixelRect(10, 1, 10, 2), piece.Pixels);
     }
 
@@ -108,5 +108,22 @@ public class OcclusionTests
         Assert.Equal(new uint[] { 7, 2 }, pieces.Select(p => p.Texture));
         Assert.Equal(new PixelRect(0, 0, 400, 400), pieces[0].Pixels);
         Assert.False(pieces[1].Opaque);
+    }
+
+    [Theory]
+    [InlineData(255.5f)]
+    [InlineData(255.49999f)]
+    [InlineData(255.50001f)]
+    [InlineData(10.5f)]
+    public void An_edge_never_lies_on_a_pixel_centre_where_the_rasteriser_and_the_occlusion_could_disagree(float edge)
+    {
+        // A mixed picture row above an opaque one meeting at a pixel centre: had the opaque piece claimed the row
+        // the rasteriser leaves to the other, the occlusion would cut it from both and leave it empty.
+        var pieces = new List<Piece> { Rect(0, 0, 100, edge, opaque: false, texture: 2), Rect(0, edge, 100, 300, opaque: true, texture: 3) };
+        Assert.All(pieces, p => Assert.NotEqual(0.5f, p.Y1 - MathF.Floor(p.Y1)));
+        Assert.All(pieces, p => Assert.NotEqual(0.5f, p.Y0 - MathF.Floor(p.Y0)));
+        Assert.Equal(pieces[0].Y1, pieces[1].Y0);
+        new Occlusion().Apply(pieces, Canvas);
+        Assert.Equal(300L * 100, Area(pieces));
     }
 }

@@ -12,13 +12,13 @@ namespace Kestrow.Desktop.Rendering;
 internal sealed class Occlusion
 {
     /// <summary>A piece is not cut into more than this many rectangles; the covers after that are not taken from it.</summary>
-    public const int MaxParts = 96;
+    public const int MaxParts = 128;
 
     /// <summary>
     /// A cover smaller than this many pixels is taken only from parts it holds whole: cutting a large piece around
     /// every button would cost more pieces than the pixels it saves.
     /// </summary>
-    public const int SmallCover = 1024;
+    public const int SmallCover = 512;
 
     private readonly record struct Cover(PixelRect Rect, int First, int Count);
 

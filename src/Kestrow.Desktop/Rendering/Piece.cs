@@ -31,6 +31,11 @@ internal struct Piece
     public Vector2 A, B, C, D;
     public Vector2 TexA, TexB, TexC, TexD;
 
+    /// <summary>
+    /// An upright piece. Its edges are put on a 1/64 pixel grid and never on a pixel centre: the rasteriser snaps
+    /// vertices to a finer grid of its own and has its own rule for a centre on an edge, so such an edge could hold
+    /// the pixel here (in <see cref="Pixels"/>) and not there, and a row the occlusion counts as drawn would stay empty.
+    /// </summary>
     public static Piece Rect(uint texture, RayColor color, int scissor, float x0, float y0, float x1, float y1,
         float sLeft, float sRight, float tTop, float tBottom, bool opaque, bool text) => new()
     {
@@ -40,15 +45,21 @@ internal struct Piece
         Upright = true,
         Opaque = opaque,
         Text = text,
-        X0 = x0,
-        Y0 = y0,
-        X1 = x1,
-        Y1 = y1,
+        X0 = Snap(x0),
+        Y0 = Snap(y0),
+        X1 = Snap(x1),
+        Y1 = Snap(y1),
         SLeft = sLeft,
         SRight = sRight,
         TTop = tTop,
         TBottom = tBottom,
     };
+
+    public static float Snap(float v)
+    {
+        float snapped = MathF.Round(v * 64f) / 64f;
+        return snapped - MathF.Floor(snapped) == 0.5f ? snapped + 1f / 64f : snapped;
+    }
 
     /// <summary>A quad of any shape (never opaque: only upright pieces hide others).</summary>
     public static Piece Quad(uint texture, RayColor color, int scissor, Vector2 a, Vector2 texA, Vector2 b, Vector2 texB,

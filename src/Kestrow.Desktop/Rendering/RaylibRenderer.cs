@@ -114,11 +114,20 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         RenderLabels();
 
-        Raylib.ClearBackground(BarColor);
         var canvas = _scissors[0];
-        // Cleared, not drawn: inside the scissor a clear fills the canvas without a blended pass over every pixel.
-        Raylib.BeginScissorMode(canvas.X, canvas.Y, canvas.Width, canvas.Height);
-        Raylib.ClearBackground(CanvasColor);
+        if (canvas.X <= 0 && canvas.Y <= 0 && canvas.X + canvas.Width >= _box.WindowWidth && canvas.Y + canvas.Height >= _box.WindowHeight)
+        {
+            // No bars: one clear of the whole window, which a software rasteriser does without touching each pixel
+            // (a clear inside a scissor it draws pixel by pixel).
+            Raylib.ClearBackground(CanvasColor);
+        }
+        else
+        {
+            // The canvas is the first piece, opaque: what covers it is left out of it, like any other.
+            Raylib.ClearBackground(BarColor);
+            _pieces.Insert(0, Piece.Rect(Rlgl.GetTextureIdDefault(), CanvasColor, 0, canvas.X, canvas.Y, canvas.X + canvas.Width, canvas.Y + canvas.Height,
+                0f, 1f, 0f, 1f, opaque: true, text: false));
+        }
 
         _occlusion.Apply(_pieces, _scissors);
         DrawPieces(_pieces);
@@ -161,6 +170,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         int scissor = 0;
         bool blending = true;
         uint texture = uint.MaxValue;
+        var canvas = _scissors[0];
+        Raylib.BeginScissorMode(canvas.X, canvas.Y, Math.Max(0, canvas.Width), Math.Max(0, canvas.Height));
         for (int i = 0; i < pieces.Count; i++)
         {
             var p = pieces[i];
@@ -281,79 +292,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             return;
 
         uint texture = picture?.Texture.Id ?? Rlgl.GetTextureIdDefault();
-        var color = Premultiplied(c);
-        bool opaqueTint = color.A == 255;
         var q = command.Quad;
-        // Window positions of the quad's corners; a point at fractions (u, v) is their bilinear mix.
-        Vector2 bl = _box.DesignToWindow(q.bl), br = _box.DesignToWindow(q.br), tl = _box.DesignToWindow(q.tl), tr = _box.DesignToWindow(q.tr);
-        bool upright = Same(bl.Y, br.Y) && Same(tl.Y, tr.Y) && Same(bl.X, tl.X) && Same(br.X, tr.X);
-
-        for (int i = 0; i + 3 < _mesh.Count; i += 4)
-        {
-            MeshVertex a = _mesh[i], b = _mesh[i + 1], cc = _mesh[i + 2], d = _mesh[i + 3];
-            bool rectPatch = a.V == b.V && cc.V == d.V && a.U == d.U && b.U == cc.U && a.S == d.S && b.S == cc.S && a.T == b.T && cc.T == d.T;
-            if (!upright || !rectPatch)
-            {
-                _pieces.Add(Piece.Quad(texture, color, _scissor,
-                    At(a, bl, br, tl, tr), Tex(a), At(b, bl, br, tl, tr), Tex(b), At(cc, bl, br, tl, tr), Tex(cc), At(d, bl, br, tl, tr), Tex(d), text: false));
-                continue;
-            }
-            if (picture == null)
-            {
-                AddRect(texture, color, a.U, a.V, cc.U, cc.V, a.S, a.T, cc.S, cc.T, opaqueTint, bl, br, tl, tr);
-                continue;
-            }
-            // The patch in picture pixels (y down from the top row), cut along the picture's regions.
-            float px0 = a.S * picture.Width, px1 = cc.S * picture.Width;
-            float py0 = (1f - cc.T) * picture.Height, py1 = (1f - a.T) * picture.Height; // top and bottom rows
-            float pxMin = MathF.Min(px0, px1), pxMax = MathF.Max(px0, px1), pyMin = MathF.Min(py0, py1), pyMax = MathF.Max(py0, py1);
-            if (pxMax - pxMin <= 0f || pyMax - pyMin <= 0f)
-            {
-                AddRect(texture, color, a.U, a.V, cc.U, cc.V, a.S, a.T, cc.S, cc.T, false, bl, br, tl, tr);
-                continue;
-            }
-            var regions = picture.Regions;
-            for (int r = 0; r < regions.Length; r++)
-            {
-                var region = regions[r];
-                float rx0 = MathF.Max(pxMin, region.X), rx1 = MathF.Min(pxMax, region.X + region.Width);
-                float ry0 = MathF.Max(pyMin, region.Y), ry1 = MathF.Min(pyMax, region.Y + region.Height);
-                if (rx1 <= rx0 || ry1 <= ry0)
-                    continue;
-                // Back to fractions of the quad: s runs with u from a to c, t with v.
-                float s0 = rx0 / picture.Width, s1 = rx1 / picture.Width;
-                float t0 = 1f - ry1 / picture.Height, t1 = 1f - ry0 / picture.Height; // bottom and top
-                float u0 = Map(s0, a.S, cc.S, a.U, cc.U), u1 = Map(s1, a.S, cc.S, a.U, cc.U);
-                float v0 = Map(t0, a.T, cc.T, a.V, cc.V), v1 = Map(t1, a.T, cc.T, a.V, cc.V);
-                AddRect(texture, color, u0, v0, u1, v1, s0, t0, s1, t1, opaqueTint && region.Kind == RegionKind.Opaque, bl, br, tl, tr);
-            }
-        }
-    }
-
-    private static bool Same(float a, float b) => MathF.Abs(a - b) < 0.001f;
-
-    private static float Map(float x, float x0, float x1, float y0, float y1) => x1 == x0 ? y0 : y0 + (x - x0) / (x1 - x0) * (y1 - y0);
-
-    private static Vector2 At(in MeshVertex v, Vector2 bl, Vector2 br, Vector2 tl, Vector2 tr) =>
-        Vector2.Lerp(Vector2.Lerp(bl, br, v.U), Vector2.Lerp(tl, tr, v.U), v.V);
-
-    private static Vector2 Tex(in MeshVertex v) => new(v.S, 1f - v.T);
-
-    /// <summary>An upright rectangle of an upright quad from fractions (u, v) of the quad and (s, t) of the picture at two opposite corners.</summary>
-    private void AddRect(uint texture, RayColor color, float u0, float v0, float u1, float v1, float s0, float t0, float s1, float t1, bool opaque,
-        Vector2 bl, Vector2 br, Vector2 tl, Vector2 tr)
-    {
-        var p0 = Vector2.Lerp(Vector2.Lerp(bl, br, u0), Vector2.Lerp(tl, tr, u0), v0);
-        var p1 = Vector2.Lerp(Vector2.Lerp(bl, br, u1), Vector2.Lerp(tl, tr, u1), v1);
-        // Window y points down and texture rows run from the top: t is flipped.
-        float x0, x1, sl, sr, y0, y1, tt, tb;
-        if (p0.X <= p1.X) { x0 = p0.X; x1 = p1.X; sl = s0; sr = s1; }
-        else { x0 = p1.X; x1 = p0.X; sl = s1; sr = s0; }
-        if (p0.Y <= p1.Y) { y0 = p0.Y; y1 = p1.Y; tt = 1f - t0; tb = 1f - t1; }
-        else { y0 = p1.Y; y1 = p0.Y; tt = 1f - t1; tb = 1f - t0; }
-        if (x1 - x0 <= 0f || y1 - y0 <= 0f)
-            return;
-        _pieces.Add(Piece.Rect(texture, color, _scissor, x0, y0, x1, y1, sl, sr, tt, tb, opaque, text: false));
+        ImagePieces.Add(_pieces, _mesh, texture, Premultiplied(c), _scissor, picture?.Width ?? 0, picture?.Height ?? 0, picture?.Regions,
+            _box.DesignToWindow(q.bl), _box.DesignToWindow(q.br), _box.DesignToWindow(q.tl), _box.DesignToWindow(q.tr));
     }
 
     // ---- text ----
