@@ -343,9 +343,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             float w = command.OutlineWidth;
             var outline = Premultiplied(command.Outline);
             for (int k = 0; k < 8; k++)
-                AddGlyphs(block, command, size, origin, right, down, OutlineOffset(k, w), outline, useRunColours: false, _pieces, _scissor, Vector2.Zero);
+                AddGlyphs(block, command, size, origin, right, down, OutlineOffset(k, w), outline, useRunColours: false, _pieces, _scissor);
         }
-        AddGlyphs(block, command, size, origin, right, down, Vector2.Zero, Premultiplied(command.Color), useRunColours: true, _pieces, _scissor, Vector2.Zero);
+        AddGlyphs(block, command, size, origin, right, down, Vector2.Zero, Premultiplied(command.Color), useRunColours: true, _pieces, _scissor);
     }
 
     private static Vector2 OutlineOffset(int k, float w)
@@ -375,8 +375,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             float w = command.OutlineWidth;
             var outline = Premultiplied(command.Outline);
             for (int k = 0; k < 8; k++)
-                AddGlyphs(block, command, size, at, right, down, OutlineOffset(k, w), outline, useRunColours: false, label.Pieces, 0, Vector2.Zero);
-            AddGlyphs(block, command, size, at, right, down, Vector2.Zero, Premultiplied(command.Color), useRunColours: true, label.Pieces, 0, Vector2.Zero);
+                AddGlyphs(block, command, size, at, right, down, OutlineOffset(k, w), outline, useRunColours: false, label.Pieces, 0);
+            AddGlyphs(block, command, size, at, right, down, Vector2.Zero, Premultiplied(command.Color), useRunColours: true, label.Pieces, 0);
             if (label.Pieces.Count == 0)
             {
                 label.HasTexture = false;
@@ -416,10 +416,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         float tx = originX + label.OffsetX, ty = originY + label.OffsetY;
         // The texture's rows were drawn from the top with y down, so its first row is at t = 1.
-        label.PendingPiece = Piece.Rect(0, White, _scissor, tx, ty, tx + label.Width, ty + label.Height,
+        var piece = Piece.Rect(0, White, _scissor, tx, ty, tx + label.Width, ty + label.Height,
             0f, label.Width / (float)Math.Max(1, label.TextureWidth), 1f, 1f - label.Height / (float)Math.Max(1, label.TextureHeight), opaque: false, text: true);
         label.PieceIndex = _pieces.Count;
-        _pieces.Add(label.PendingPiece);
+        _pieces.Add(piece);
     }
 
     /// <summary>Draws the outlined texts that changed into their textures and points their pieces at them.</summary>
@@ -481,7 +481,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     private void AddGlyphs(TextBlock block, in TextCommand command, float size, Vector2 origin, Vector2 right, Vector2 down,
-        Vector2 offset, RayColor baseColor, bool useRunColours, List<Piece> into, int scissor, Vector2 shift)
+        Vector2 offset, RayColor baseColor, bool useRunColours, List<Piece> into, int scissor)
     {
         float alpha = command.Color.a;
         float lineGapHalf = (block.LineHeight - size * _fonts.Main.HeightPerEm) * 0.5f;
@@ -515,16 +515,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             for (int pass = 0; pass < passes; pass++)
             {
                 float bx = pass == 0 ? x0 : x0 + FontSet.BoldOffsetPerEm * size;
-                var a = origin + right * bx + down * y0 + shift;
-                var c = origin + right * (bx + w) + down * (y0 + h) + shift;
+                var a = origin + right * bx + down * y0;
+                var c = origin + right * (bx + w) + down * (y0 + h);
                 if (upright)
                 {
                     into.Add(Piece.Rect(face.Texture.Id, color, scissor, a.X, a.Y, c.X, c.Y, s0, s1, t0, t1, opaque: false, text: true));
                 }
                 else
                 {
-                    var b = origin + right * bx + down * (y0 + h) + shift;
-                    var d = origin + right * (bx + w) + down * y0 + shift;
+                    var b = origin + right * bx + down * (y0 + h);
+                    var d = origin + right * (bx + w) + down * y0;
                     into.Add(Piece.Quad(face.Texture.Id, color, scissor, a, new Vector2(s0, t0), b, new Vector2(s0, t1), c, new Vector2(s1, t1), d, new Vector2(s1, t0), text: true));
                 }
             }
@@ -596,7 +596,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         public int OffsetX, OffsetY, Width, Height;
         public RenderTexture2D Target;
         public int TextureWidth, TextureHeight;
-        public Piece PendingPiece;
         public int PieceIndex = -1;
 
         public bool Fits() => TextureWidth >= Width && TextureHeight >= Height && TextureWidth > 0;
