@@ -79,8 +79,14 @@ public partial class SaveLoadManager
                     Load(true);
                     return;
                 }
-                if (!(sceneFileExists && loadAndSaveOnlyA1 && id != FirstSceneId) && !string.IsNullOrEmpty(id))
+                bool created = !(sceneFileExists && loadAndSaveOnlyA1 && id != FirstSceneId) && !string.IsNullOrEmpty(id);
+                if (created)
                     CreateSceneJSon(id);
+                // A new game begun in this building (not a reset, which leaves for the first building at once): the
+                // file just made is this building's own, so it is loaded like any other and the building counts as
+                // loaded. Only the files a new game deleted are kept from being loaded or saved again.
+                if (created && !forceReset)
+                    loadAndSaveOnlyA1 = false;
                 Load(false);
                 // A prestige restart reset the building's file; the game file gets the raised counter as soon as
                 // the scene stands, so a stop before the next save cannot lose it.
