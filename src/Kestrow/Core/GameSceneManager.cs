@@ -26,6 +26,12 @@ public partial class GameSceneManager : Component
 
     public const string IncrementPrestigeKey = "IncrementPrestige";
     public const string PerSecondKey = "perSecond";
+
+    /// <summary>"{0} now": the head-up display's income, what the road really pays into the purse.</summary>
+    public const string IncomeNowKey = "IncomeNow";
+
+    /// <summary>"{0} while away": the hub's income, what the building earns while the player is away (map, overviews).</summary>
+    public const string IncomeAwayKey = "IncomeAway";
     public const float HudRefreshSeconds = 0.3f;
 
     // ---- class-wide state ----
@@ -406,8 +412,9 @@ public partial class GameSceneManager : Component
     private int _shownIncomeVersion = -1;
 
     /// <summary>
-    /// The income per second as it really reaches the purse: what the money road paid into it over the last
-    /// minute. (The hub's own figure, the narrowest unit's rate, stays with the overviews and offline earnings.)
+    /// The income per second as it really reaches the purse, marked "now": what the money road paid into it over the
+    /// last minute. (The hub's own figure, what the building earns while the player is away, is on the map and in
+    /// the overviews, and the welcome-back payout uses it.)
     /// </summary>
     private void ShowIncome(Label label)
     {
@@ -418,6 +425,6 @@ public partial class GameSceneManager : Component
             return;
         _shownIncome = perSecond;
         _shownIncomeVersion = version;
-        label.text = IdleNumber.TextFor(perSecond) + ScriptTexts.Localize(PerSecondKey);
+        label.text = ScriptTexts.Fill(ScriptTexts.Localize(IncomeNowKey), IdleNumber.TextFor(perSecond) + ScriptTexts.Localize(PerSecondKey));
     }
 }

@@ -81,7 +81,7 @@ public partial class SaveLoadManager
                 }
                 bool created = !(sceneFileExists && loadAndSaveOnlyA1 && id != FirstSceneId) && !string.IsNullOrEmpty(id);
                 if (created)
-                    CreateSceneJSon(id);
+                    CreateSceneJSon(id!);
                 // A new game begun in this building (not a reset, which leaves for the first building at once): the
                 // file just made is this building's own, so it is loaded like any other and the building counts as
                 // loaded. Only the files a new game deleted are kept from being loaded or saved again.

@@ -85,6 +85,7 @@ public sealed partial class MapController : PanelControllerAndroidBackButtonHand
     private MapView? _view;
     private TickTimer? _topTimer;
     private double _shownIdleCash = double.NaN;
+    private int _shownIdleCashVersion = -1;
     private double _shownMoney = double.NaN;
     private int _shownDruvMoney = int.MinValue;
     private int _shownLoadPercent = -1;
@@ -285,11 +286,13 @@ public sealed partial class MapController : PanelControllerAndroidBackButtonHand
     {
         if (_gameManager == null)
             return;
+        // What the city's buildings earn while the player is away (the welcome-back payout's figure).
         var income = _gameManager.getIdleCashOverAllScenes(city);
-        if (_topIdleCash != null && income.getValue() != _shownIdleCash)
+        if (_topIdleCash != null && (income.getValue() != _shownIdleCash || Localization.Version != _shownIdleCashVersion))
         {
             _shownIdleCash = income.getValue();
-            _topIdleCash.text = income + ScriptTexts.Localize(GameSceneManager.PerSecondKey);
+            _shownIdleCashVersion = Localization.Version;
+            _topIdleCash.text = ScriptTexts.Fill(ScriptTexts.Localize(GameSceneManager.IncomeAwayKey), income + ScriptTexts.Localize(GameSceneManager.PerSecondKey));
         }
         var cash = _gameManager.getCashMoney(city);
         if (_topMoney != null && cash.getValue() != _shownMoney)

@@ -52,7 +52,7 @@ public static class HudBuilder
 
         var income = new GameObject("IdleCashText", bar);
         income.transform.Place(150, -136, 40 + CashWidth - 150, 50, 0f, 1f, 0f, 1f);
-        var incomeText = Text(income, "0" + ScriptTexts.Localize(GameSceneManager.PerSecondKey), 38, IncomeGreen, TextAnchor.MiddleLeft);
+        var incomeText = Text(income, ScriptTexts.Fill(ScriptTexts.Localize(GameSceneManager.IncomeNowKey), "0" + ScriptTexts.Localize(GameSceneManager.PerSecondKey)), 38, IncomeGreen, TextAnchor.MiddleLeft);
 
         // The shop, between the cash and the premium money it sells for.
         var shop = new GameObject(ShopButtonName, bar);
