@@ -30,8 +30,11 @@ public partial class GameSceneManager : Component
     /// <summary>"{0} now": the head-up display's income, what the road really pays into the purse.</summary>
     public const string IncomeNowKey = "IncomeNow";
 
-    /// <summary>"{0} while away": the hub's income, what the building earns while the player is away (map, overviews).</summary>
-    public const string IncomeAwayKey = "IncomeAway";
+    /// <summary>
+    /// "{0} passive": the hub's income, the building's passive income (its narrowest stage's rate, what managers keep
+    /// earning), shown on the map and in the overviews to compare buildings.
+    /// </summary>
+    public const string IncomePassiveKey = "IncomePassive";
     public const float HudRefreshSeconds = 0.3f;
 
     // ---- class-wide state ----
@@ -413,8 +416,7 @@ public partial class GameSceneManager : Component
 
     /// <summary>
     /// The income per second as it really reaches the purse, marked "now": what the money road paid into it over the
-    /// last minute. (The hub's own figure, what the building earns while the player is away, is on the map and in
-    /// the overviews, and the welcome-back payout uses it.)
+    /// last minute. (The hub's own figure, the building's passive income, is on the map and in the overviews.)
     /// </summary>
     private void ShowIncome(Label label)
     {

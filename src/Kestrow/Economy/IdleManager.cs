@@ -202,22 +202,6 @@ public partial class IdleManager : Component
         return new IdleNumber(m.getValue() / 5d);
     }
 
-    /// <summary>
-    /// What the building earns per second while the player is away, before any boost: the narrowest of floors, lift
-    /// and base without the x2 boost, doubled by the all-time idle doubler, ÷ 5. The income per second
-    /// (<see cref="CalculateIdleCash"/>) is this times the boosts running now; the welcome-back payout is this times
-    /// the time away and the boosts that ran meanwhile.
-    /// </summary>
-    public IdleNumber CalculateAwayIncomeWithoutBoosts()
-    {
-        double m = Math.Min(CalculateFloorIdleCash(false).getValue(), Math.Min(CalculateElevatorIdleCash(false).getValue(), CalculateBaseIdleCash(false).getValue()));
-        if (!(m > 0d))
-            return new IdleNumber(0);
-        if (GameManager.allTimeIdleCashBoost)
-            m *= 2d;
-        return new IdleNumber(m / 5d);
-    }
-
     /// <summary>The floors' total; renewed only when a floor's production, manager, lock or the x2 state changed.</summary>
     public IdleNumber CalculateFloorIdleCash(bool x2boostActive)
     {

@@ -9,10 +9,9 @@ using Kestrow.Engine.Platform;
 namespace Kestrow.Progression;
 
 /// <summary>
-/// Pays what a building earned while the player was away (its income while away, the figure of the map and the
-/// overviews, over the time away and at the boosts that ran; the game closed or paused, or the player in
-/// another building): measured from the moment the building's file was last saved, once its scene has loaded, and
-/// again after each pause. Short absences and absences without earnings are paid at once; longer ones open the
+/// Pays what a building's floors earned while the player was away (their production without boosts over the time
+/// away, times the boosts that ran; the game closed or paused, or the player in another building): measured from
+/// the moment the building's file was last saved, once its scene has loaded, and again after each pause. Short absences and absences without earnings are paid at once; longer ones open the
 /// welcome-back dialog, where the player takes the amount or doubles it with an advert, and it flies in as coins.
 /// </summary>
 /// <remarks>
@@ -33,7 +32,7 @@ public sealed class OfflineManager : Component
     public const string EarningsKey = "WelcomeBack:Earnings";
     public const string MessageKey = "WelcomeBackRemaingBoostText";
 
-    /// <summary>How the payout of the dialog was reached: time away x income while away x the boosts that ran.</summary>
+    /// <summary>How the payout of the dialog was reached: time away x the floors' production x the boosts that ran.</summary>
     public const string SumKey = "WelcomeBack:Sum";
     public const string SumTextKey = "WelcomeBackSum";
     public const string OwedTextKey = "WelcomeBackOwed";
@@ -217,7 +216,7 @@ public sealed class OfflineManager : Component
     private static bool SceneRegistryHasDialog() => BoostInventoryPanelController.SceneRegistryHas(SceneName);
 
     /// <summary>
-    /// Waits for the dialog's answer and pays: the amount times the factor answered, plus what the building earned
+    /// Waits for the dialog's answer and pays: the amount times the factor answered, plus what the floors earned
     /// while the dialog was open. A dialog that never opens pays the plain amount.
     /// </summary>
     public IEnumerator HandleWelcomeBackSceneClosing(string sceneName)
@@ -301,17 +300,17 @@ public sealed class OfflineManager : Component
     }
 
     /// <summary>
-    /// What the building earns while the player is away in the span from <paramref name="from"/> to
-    /// <paramref name="to"/> (rounded to whole seconds): its income while away before boosts (the figure the map and
-    /// the overviews show when no boost runs, <see cref="IdleManager.CalculateAwayIncomeWithoutBoosts"/>), times the
-    /// boost factor over that span (each boost for the time it ran in it), rounded to cents.
+    /// What the building's unlocked floors with a manager produce (without boosts) in the span from
+    /// <paramref name="from"/> to <paramref name="to"/> (rounded to whole seconds), times the boost factor over that
+    /// span (each boost for the time it ran in it), rounded to cents. Only the floors count: the lift and the base do
+    /// not hold back what is earned while the player is away.
     /// </summary>
     public IdleNumber CalculateOfflineEarnings(DateTime from, DateTime to, List<BoostSpan> boosts)
     {
         long s = RoundedSeconds(to - from);
         if (s < 1)
             return new IdleNumber(0);
-        double perSecond = idleManager?.CalculateAwayIncomeWithoutBoosts().getValue() ?? 0d;
+        double perSecond = FloorsPerSecondWithoutBoosts();
         double factor = AverageBoostFactor(from.Ticks, to.Ticks, boosts, GameManager.allTimeCashBoost);
         var result = new IdleNumber(s * perSecond * factor);
         var rounded = new IdleNumber(RoundToCents(result.getValue()));
@@ -319,15 +318,27 @@ public sealed class OfflineManager : Component
         return rounded;
     }
 
+    /// <summary>The unlocked floors' production per second without boosts (a floor without a manager makes 0).</summary>
+    public double FloorsPerSecondWithoutBoosts()
+    {
+        double perSecond = 0d;
+        var hub = idleManager;
+        if (hub != null)
+            for (int i = 0; i < hub.HellIdles.Count; i++)
+                if (hub.HellIdles[i].unlocked)
+                    perSecond += hub.GetDirtyFloorIdleCash(-i - 1, false).getValue();
+        return perSecond;
+    }
+
     /// <summary>
-    /// The dialog's sum: the time away x the income while away (the all-time cash doubler, which every player has,
-    /// included, as on the map) x the factor of the boosts that ran = the earnings of this absence; earnings still
-    /// owed from an earlier return on a second line.
+    /// The dialog's sum: the time away x the floors' production per second (the all-time cash doubler folded in)
+    /// x the factor of the boosts that ran = the earnings of this absence; earnings still owed from an earlier
+    /// return on a second line.
     /// </summary>
     public string PayoutSum(string timeLabel, DateTime from, DateTime to, List<BoostSpan> boosts, IdleNumber earned, double owed)
     {
         double allTime = GameManager.allTimeCashBoost ? 2d : 1d;
-        var perSecond = new IdleNumber((idleManager?.CalculateAwayIncomeWithoutBoosts().getValue() ?? 0d) * allTime);
+        var perSecond = new IdleNumber(FloorsPerSecondWithoutBoosts() * allTime);
         double factor = AverageBoostFactor(from.Ticks, to.Ticks, boosts, false);
         string sum = ScriptTexts.Fill(ScriptTexts.Localize(SumTextKey), timeLabel,
             perSecond + ScriptTexts.Localize(GameSceneManager.PerSecondKey),

@@ -7,7 +7,7 @@ using Kestrow.Online;
 namespace Kestrow.Progression;
 
 /// <summary>
-/// The welcome-back dialog ("WelcomeBackScene"): how long the player was away, what the building earned meanwhile,
+/// The welcome-back dialog ("WelcomeBackScene"): how long the player was away, what the floors earned meanwhile,
 /// how that adds up and the cash it joins; "ButtonX1" takes the amount, "ButtonX2" doubles it with a rewarded video. The answer goes
 /// back to the building's <see cref="OfflineManager"/> through the encrypted preference "FactorAnswerFromWelcomeBack".
 /// </summary>
@@ -25,7 +25,7 @@ public sealed class WelcomeBackPanelController : PanelControllerAndroidBackButto
     public Label? remainigBoostText;
     public Label? moneyAmount;
 
-    /// <summary>How the payout was reached (time away x income while away x boosts); empty when not known.</summary>
+    /// <summary>How the payout was reached (time away x the floors' production x boosts); empty when not known.</summary>
     public Label? payoutSum;
     public string offlineTime = "";
     public string earnings = "";

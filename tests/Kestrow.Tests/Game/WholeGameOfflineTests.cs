@@ -63,7 +63,7 @@ public sealed class WholeGameOfflineTests : IDisposable
     private static GameObject Scripts => GameObject.Find("Scripts")!;
 
     [Fact]
-    public void A_night_away_pays_the_income_while_away_at_the_boosts_that_ran()
+    public void A_night_away_pays_what_the_floors_earned_at_the_boosts_that_ran()
     {
         var start = new DateTimeOffset(2026, 3, 2, 20, 0, 0, TimeSpan.Zero);
         var host = StartGame(start);
@@ -90,9 +90,8 @@ public sealed class WholeGameOfflineTests : IDisposable
         // An hour of play: the x2 runs out, the x10 goes on.
         host.RunSeconds(3605f);
         Assert.Equal(10, boosts.getBoostsFactor());
-        double perSecond = hub.CalculateAwayIncomeWithoutBoosts().getValue();
+        double perSecond = hub.GetDirtyFloorIdleCash(-1, false).getValue();
         Assert.True(perSecond > 0d);
-        double floorsPerSecond = hub.GetDirtyFloorIdleCash(-1, false).getValue();
         double cashAtQuit = game.getCashMoney(GameManager.Location.Location1).getValue();
         var quitAt = host.Clock.GetUtcNow();
         Quit(host);
@@ -115,11 +114,10 @@ public sealed class WholeGameOfflineTests : IDisposable
         Assert.True(host.RunUntil(() => !SceneManager.IsSceneLoaded(WelcomeBackPanelController.SceneName), 20));
         host.RunSeconds(3f);
 
-        // The payout, and what the money road itself brought in the few seconds since (its base delivers too, at
-        // most what the floor makes).
+        // The payout, and what the money road itself brought in the few seconds since (its base delivers too).
         double paid = game.getCashMoney(GameManager.Location.Location1).getValue() - cashBefore;
-        _output.WriteLine("income while away " + perSecond + "/s, 10800 s away at x10 (all-time x" + allTime + "): expected " + expected + ", paid " + paid);
-        Assert.InRange(paid, expected - 0.01, expected + 10 * floorsPerSecond * 10 * allTime);
+        _output.WriteLine("floors " + perSecond + "/s, 10800 s away at x10 (all-time x" + allTime + "): expected " + expected + ", paid " + paid);
+        Assert.InRange(paid, expected - 0.01, expected + 10 * perSecond * 10 * allTime);
         Quit(host);
         Assert.Empty(_log.Errors);
     }

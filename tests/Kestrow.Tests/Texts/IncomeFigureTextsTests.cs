@@ -4,7 +4,7 @@ namespace Kestrow.Tests.Texts;
 
 /// <summary>
 /// The two income figures and the welcome-back sum say what they are in every language: each text keeps the places
-/// its numbers go into, and "now" and "while away" read differently.
+/// its numbers go into, and "now" and "passive" read differently.
 /// </summary>
 public sealed class IncomeFigureTextsTests : IDisposable
 {
@@ -22,7 +22,7 @@ public sealed class IncomeFigureTextsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(AllLanguages))]
-    public void Every_language_marks_the_income_now_and_while_away_and_explains_the_payout(string language)
+    public void Every_language_marks_the_income_now_and_the_passive_income_and_explains_the_payout(string language)
     {
         Localization.SetLanguage(language);
         string Text(string key)
@@ -32,11 +32,11 @@ public sealed class IncomeFigureTextsTests : IDisposable
         }
 
         string now = ScriptTexts.Fill(Text(GameSceneManager.IncomeNowKey), "2.7/s");
-        string away = ScriptTexts.Fill(Text(GameSceneManager.IncomeAwayKey), "2.7/s");
+        string passive = ScriptTexts.Fill(Text(GameSceneManager.IncomePassiveKey), "2.7/s");
         Assert.Contains("2.7/s", now);
-        Assert.Contains("2.7/s", away);
-        Assert.NotEqual(now, away);
-        Assert.NotEqual(Text("IncomeWhileAway"), Text("CityIncomeWhileAway"));
+        Assert.Contains("2.7/s", passive);
+        Assert.NotEqual(now, passive);
+        Assert.NotEqual(Text("PassiveIncome"), Text("CityPassiveIncome"));
 
         string sum = ScriptTexts.Fill(Text(Kestrow.Progression.OfflineManager.SumTextKey), "01h:00m:00s", "2.7/s", "1.5", "14.5K");
         foreach (var part in new[] { "01h:00m:00s", "2.7/s", "1.5", "14.5K" })

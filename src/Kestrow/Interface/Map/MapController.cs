@@ -286,13 +286,13 @@ public sealed partial class MapController : PanelControllerAndroidBackButtonHand
     {
         if (_gameManager == null)
             return;
-        // What the city's buildings earn while the player is away (the welcome-back payout's figure).
+        // The city's passive income: what its buildings' narrowest stages move per second.
         var income = _gameManager.getIdleCashOverAllScenes(city);
         if (_topIdleCash != null && (income.getValue() != _shownIdleCash || Localization.Version != _shownIdleCashVersion))
         {
             _shownIdleCash = income.getValue();
             _shownIdleCashVersion = Localization.Version;
-            _topIdleCash.text = ScriptTexts.Fill(ScriptTexts.Localize(GameSceneManager.IncomeAwayKey), income + ScriptTexts.Localize(GameSceneManager.PerSecondKey));
+            _topIdleCash.text = ScriptTexts.Fill(ScriptTexts.Localize(GameSceneManager.IncomePassiveKey), income + ScriptTexts.Localize(GameSceneManager.PerSecondKey));
         }
         var cash = _gameManager.getCashMoney(city);
         if (_topMoney != null && cash.getValue() != _shownMoney)

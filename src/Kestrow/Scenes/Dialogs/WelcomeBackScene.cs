@@ -10,7 +10,7 @@ namespace Kestrow.Scenes.Dialogs;
 /// The welcome-back dialog "WelcomeBackScene": "PanelCanvas"/"SafeAreaPanel"/"WelcomeBackPanel" (the frame with
 /// <see cref="WelcomeBackPanelController"/>) holding the title, "ExitButton", the moon picture, the message
 /// "RemainigBoostText", "PanelImage"/"InfoPanel"/"MoneyAmount" (the earnings), "PayoutSumText" (how they were
-/// reached: time away x income while away x the boosts that ran), "ButtonX1" (take them) and
+/// reached: time away x the floors' production x the boosts that ran), "ButtonX1" (take them) and
 /// "ButtonX2" with "Text" (double them with an advert).
 /// </summary>
 public static class WelcomeBackScene
@@ -50,7 +50,7 @@ public static class WelcomeBackScene
         amountLabel.outlineWidth = 6f;
         amountLabel.text = "";
 
-        // How the payout was reached: time away x income while away x the boosts that ran.
+        // How the payout was reached: time away x the floors' production x the boosts that ran.
         var sum = LevelScene.Top(frame, "PayoutSumText", 0f, DialogKit.HeaderHeight + 760f, FrameWidth - 120f, 200f);
         var sumLabel = DialogKit.AddLabel(sum, 36f, DialogKit.Ink, TextAnchor.MiddleCenter);
         sumLabel.wrap = true;

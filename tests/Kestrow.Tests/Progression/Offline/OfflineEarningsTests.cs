@@ -6,10 +6,7 @@ using Kestrow.Tests.Dialogs.Level;
 
 namespace Kestrow.Tests.Progression.Offline;
 
-/// <summary>
-/// What the building earns while the player is away (its income while away, the figure of the map and the
-/// overviews, times the time and the boosts that ran), paid at once or through the welcome-back dialog.
-/// </summary>
+/// <summary>What the floors earn while the player is away, paid at once or through the welcome-back dialog.</summary>
 public sealed class OfflineEarningsTests : IDisposable
 {
     private readonly DialogWorld _world = new();
@@ -19,20 +16,17 @@ public sealed class OfflineEarningsTests : IDisposable
     private OfflineManager Offline => _world.Scripts.GetComponent<OfflineManager>()!;
     private SaveLoadManager Saver => _world.Scripts.GetComponent<SaveLoadManager>()!;
 
-    /// <summary>
-    /// Managers on the first <paramref name="floors"/> floors (unlocked), the lift and the base; the building's
-    /// income while away per second, before boosts.
-    /// </summary>
+    /// <summary>Managers on the first <paramref name="floors"/> floors (unlocked); the floors' production per second.</summary>
     private double Produce(int floors)
     {
+        double perSecond = 0d;
         for (int n = 1; n <= floors; n++)
         {
             _world.Hub.HellIdles[n - 1].unlocked = true;
-            _world.Floor(n).hireManagerAndReturnIndex(new IdleNumber(0));
+            var floor = _world.Floor(n);
+            floor.hireManagerAndReturnIndex(new IdleNumber(0));
+            perSecond += _world.Hub.GetDirtyFloorIdleCash(-n, false).getValue();
         }
-        _world.Elevator.hireManagerAndReturnIndex(new IdleNumber(0));
-        _world.Base.hireManagerAndReturnIndex(new IdleNumber(0));
-        double perSecond = _world.Hub.CalculateAwayIncomeWithoutBoosts().getValue();
         Assert.True(perSecond > 0d);
         return perSecond;
     }
@@ -202,13 +196,10 @@ public sealed class OfflineEarningsTests : IDisposable
     [Theory]
     [InlineData(0, "1")]
     [InlineData(1800, "5.5")]
-    public void The_payout_is_the_time_away_times_the_income_the_map_shows_times_the_boosts_and_the_dialog_says_so(float boostSeconds, string factor)
+    public void The_payout_is_the_time_away_times_the_floors_production_times_the_boosts_and_the_dialog_says_so(float boostSeconds, string factor)
     {
-        Produce(2);
-        // The figure of the map and the overviews, with no boost running.
-        _world.Game.updateCurrentSceneInfo(null);
-        double shown = _world.Game.getIdleCashOverAllScenes(GameManager.Location.Location1).getValue();
-        Assert.Equal(_world.Hub.CalculateIdleCash().getValue(), shown);
+        // Two floors with managers, and none on the lift or the base: only the floors count while away.
+        double floors = Produce(2);
         if (boostSeconds > 0f)
             UseBoost("1h10x", 10, boostSeconds);
         _world.Host.RunFrame();
@@ -217,27 +208,17 @@ public sealed class OfflineEarningsTests : IDisposable
         Return(3600);
 
         double boosts = boostSeconds > 0f ? 10 * 0.5 + 1 * 0.5 : 1d;
-        var earned = new IdleNumber(Math.Round(3600 * shown * boosts, 2, MidpointRounding.ToEven));
+        var earned = new IdleNumber(Math.Round(3600 * floors * AllTime * boosts, 2, MidpointRounding.ToEven));
         var dialog = Dialog()!;
         Assert.Equal(earned.ToString(), _world.Text(dialog.gameObject, "PanelImage/InfoPanel/MoneyAmount"));
-        string sum = "01h:00m:00s away × " + new IdleNumber(shown) + "/s income while away × boost factor " + factor + " = " + earned;
+        var perSecond = new IdleNumber(floors * AllTime);
+        string sum = "01h:00m:00s away × " + perSecond + "/s from the floors × boost factor " + factor + " = " + earned;
         Assert.Equal(sum, dialog.payoutSum!.plainText);
+        // The factors as shown multiply to the payout as shown.
+        double product = 3600 * double.Parse(perSecond.ToString(), System.Globalization.CultureInfo.InvariantCulture)
+                         * double.Parse(factor, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(earned.ToString(), new IdleNumber(product).ToString());
         Assert.Empty(_world.Log.Errors);
-    }
-
-    [Fact]
-    public void Without_a_manager_on_the_lift_nothing_reaches_the_base_while_away()
-    {
-        _world.Hub.HellIdles[0].unlocked = true;
-        _world.Floor(1).hireManagerAndReturnIndex(new IdleNumber(0));
-        _world.Base.hireManagerAndReturnIndex(new IdleNumber(0));
-        Quit();
-        double before = Cash;
-
-        Return(10000);
-
-        Assert.Null(Dialog());
-        Assert.Equal(before, Cash);
     }
 
     [Fact]
