@@ -338,11 +338,12 @@ public sealed class OfflineManager : Component
     public string PayoutSum(string timeLabel, DateTime from, DateTime to, List<BoostSpan> boosts, IdleNumber earned, double owed)
     {
         double allTime = GameManager.allTimeCashBoost ? 2d : 1d;
-        var perSecond = new IdleNumber(FloorsPerSecondWithoutBoosts() * allTime);
+        // Both factors with three decimals, so that the sum as shown multiplies to the payout as shown.
+        string perSecond = IdleNumber.FineText(FloorsPerSecondWithoutBoosts() * allTime);
         double factor = AverageBoostFactor(from.Ticks, to.Ticks, boosts, false);
         string sum = ScriptTexts.Fill(ScriptTexts.Localize(SumTextKey), timeLabel,
             perSecond + ScriptTexts.Localize(GameSceneManager.PerSecondKey),
-            factor.ToString("0.##", CultureInfo.InvariantCulture), earned.ToString());
+            factor.ToString("0.###", NumberFormatInfo.CurrentInfo), earned.ToString());
         if (owed > 0d)
             sum += "\n" + ScriptTexts.Fill(ScriptTexts.Localize(OwedTextKey), new IdleNumber(owed).ToString());
         return sum;

@@ -80,12 +80,13 @@ public static class ScenesOverviewScene
     private static void Row(GameObject panel, string rowName, string valueName, string key, string english, float fromTop)
     {
         var row = new GameObject(rowName, panel);
-        row.transform.Place(260f, -fromTop, 360f, 56f, 0f, 1f, 0f, 1f);
+        // The row ends a little short of the prestige button, so a figure never runs into it.
+        row.transform.Place(260f, -fromTop, 340f, 56f, 0f, 1f, 0f, 1f);
         var caption = new GameObject("Caption", row);
-        caption.transform.Stretch(0f, 0f, 170f, 0f);
+        caption.transform.Stretch(0f, 0f, 150f, 0f);
         DialogKit.SetText(DialogKit.AddLabel(caption, 36f, OverviewKit.CaptionColor, TextAnchor.MiddleLeft), key, english);
         var value = new GameObject(valueName, row);
-        value.transform.Stretch(150f, 0f, 0f, 0f);
+        value.transform.Stretch(130f, 0f, 0f, 0f);
         DialogKit.AddLabel(value, 38f, OverviewKit.ValueColor, TextAnchor.MiddleRight, bold: true).text = "0";
     }
 }

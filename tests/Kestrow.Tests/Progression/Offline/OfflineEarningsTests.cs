@@ -211,11 +211,11 @@ public sealed class OfflineEarningsTests : IDisposable
         var earned = new IdleNumber(Math.Round(3600 * floors * AllTime * boosts, 2, MidpointRounding.ToEven));
         var dialog = Dialog()!;
         Assert.Equal(earned.ToString(), _world.Text(dialog.gameObject, "PanelImage/InfoPanel/MoneyAmount"));
-        var perSecond = new IdleNumber(floors * AllTime);
+        string perSecond = IdleNumber.FineText(floors * AllTime);
         string sum = "01h:00m:00s away × " + perSecond + "/s from the floors × boost factor " + factor + " = " + earned;
         Assert.Equal(sum, dialog.payoutSum!.plainText);
         // The factors as shown multiply to the payout as shown.
-        double product = 3600 * double.Parse(perSecond.ToString(), System.Globalization.CultureInfo.InvariantCulture)
+        double product = 3600 * double.Parse(perSecond, System.Globalization.CultureInfo.InvariantCulture)
                          * double.Parse(factor, System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(earned.ToString(), new IdleNumber(product).ToString());
         Assert.Empty(_world.Log.Errors);
