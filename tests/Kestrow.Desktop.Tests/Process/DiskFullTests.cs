@@ -26,7 +26,7 @@ public sealed class DiskFullTests : IDisposable
     public void Dispose()
     {
         if (_mounted)
-            Run("umount", _root);
+            Run("umount", "-l", _root);
         Directory.Delete(_root, recursive: true);
     }
 
