@@ -21,6 +21,7 @@ internal sealed class LogFile : IDisposable
 
     private readonly object _gate = new();
     private readonly Func<string, Stream> _open;
+    private readonly Action<string, long> _cut;
     private readonly Func<double> _seconds;
     private Stream? _stream;
     private bool _failing;
@@ -28,10 +29,11 @@ internal sealed class LogFile : IDisposable
     private long _lost;
     private long _cleanLength = -1;
 
-    internal LogFile(string path, Func<string, Stream> open, Func<double>? seconds = null)
+    internal LogFile(string path, Func<string, Stream> open, Func<double>? seconds = null, Action<string, long>? cut = null)
     {
         Path = path;
         _open = open;
+        _cut = cut ?? CutFile;
         if (seconds == null)
         {
             var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -81,17 +83,24 @@ internal sealed class LogFile : IDisposable
         return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
     }
 
+    private static void CutFile(string path, long length)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        if (stream.Length > length)
+            stream.SetLength(length);
+    }
+
     private bool TryOpenLocked(out string? problem)
     {
         problem = null;
         Stream? stream = null;
         try
         {
-            stream = _open(Path);
-            // A line the disk took only part of, before the file was let go, is cut off.
-            if (_cleanLength >= 0 && stream.CanSeek && stream.Length > _cleanLength)
-                stream.SetLength(_cleanLength);
+            // A line the disk took only part of, and that could not be cut off then, is cut off now.
+            if (_cleanLength >= 0)
+                _cut(Path, _cleanLength);
             _cleanLength = -1;
+            stream = _open(Path);
             _stream = stream;
             return true;
         }
@@ -175,14 +184,14 @@ internal sealed class LogFile : IDisposable
             {
                 if (before >= 0 && stream.Length > before)
                     stream.SetLength(before);
+                _cleanLength = -1;
             }
             catch (Exception cut) when (cut is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
             {
-                // The part line is cut off at the next try (the file is opened again then).
-                DropStreamLocked();
+                // The part line is cut off when the file is opened again.
             }
-            if (e is ObjectDisposedException)
-                DropStreamLocked();
+            // Opened again at the next try, so the next line starts at the true end of the file.
+            DropStreamLocked();
             return false;
         }
     }

@@ -15,6 +15,7 @@ public sealed class LogFileTests
     private sealed class FillingDisk : MemoryStream
     {
         public bool Full;
+        public bool RefuseCut;
 
         public override void Write(byte[] buffer, int offset, int count)
         {
@@ -34,7 +35,9 @@ public sealed class LogFileTests
 
         public override void SetLength(long value)
         {
-            // Cutting a file back frees space, so it works on a full disk too.
+            // Cutting a file back frees space, so it works on a full disk too (unless the test says otherwise).
+            if (RefuseCut)
+                throw new IOException("Input/output error");
             base.SetLength(value);
         }
 
@@ -101,5 +104,27 @@ public sealed class LogFileTests
         Assert.Equal(2, lines.Length);
         Assert.Contains("3 lines could not be written to this log", lines[0]);
         Assert.EndsWith("line 3", lines[1]);
+    }
+
+    [Fact]
+    public void A_part_line_that_could_not_be_cut_off_at_once_is_cut_off_when_the_log_opens_again()
+    {
+        var disk = new FillingDisk();
+        double seconds = 0;
+        var log = new LogFile("kestrow.log", _ => { disk.Seek(0, SeekOrigin.End); return disk; }, () => seconds, (_, length) => { disk.RefuseCut = false; disk.SetLength(length); });
+        log.WriteToFile(LogSeverity.Info, "line 1");
+        disk.Full = true;
+        disk.RefuseCut = true;
+        log.WriteToFile(LogSeverity.Error, "line 2");
+        Assert.NotEqual('\n', (char)disk.ToArray()[^1]);
+
+        disk.Full = false;
+        seconds += 2;
+        log.WriteToFile(LogSeverity.Info, "line 3");
+
+        string[] lines = disk.Lines();
+        Assert.All(lines, l => Assert.Matches(WholeLine, l));
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("line 3", lines[2]);
     }
 }
