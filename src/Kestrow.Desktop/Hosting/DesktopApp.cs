@@ -59,7 +59,7 @@ internal sealed class DesktopApp : IDisposable
     {
         StartLogAndData();
         var settingsPath = _options.SettingsFile != null ? Path.GetFullPath(_options.SettingsFile) : Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName);
-        if (!GameSettings.TryLoad(settingsPath, out var settings, out string? settingsError))
+        if (!GameSettings.TryLoad(settingsPath, named: _options.SettingsFile != null, out var settings, out string? settingsError))
             throw new StartupFailure("the settings file cannot be used: " + settingsError + ". Mend or remove it.");
         GameSettings.Current = settings;
         CheckScreenshotPath();

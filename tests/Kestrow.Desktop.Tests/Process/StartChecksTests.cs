@@ -23,6 +23,9 @@ public sealed class StartChecksTests : IDisposable
         SettingsNotJson,
         SettingsArray,
         SettingsBadCipherKey,
+        SettingsMissing,
+        SettingsFolder,
+        SettingsFifo,
         DataDirUnderAFile,
         ScreenshotIsAFolder,
         DataDirLocked,
@@ -36,6 +39,9 @@ public sealed class StartChecksTests : IDisposable
     [InlineData(Setup.SettingsNotJson, 1, "is not valid JSON")]
     [InlineData(Setup.SettingsArray, 1, "not an object of settings")]
     [InlineData(Setup.SettingsBadCipherKey, 1, "\"CipherKey\" must be a text")]
+    [InlineData(Setup.SettingsMissing, 1, "settings.json does not exist")]
+    [InlineData(Setup.SettingsFolder, 1, "settings.json is a folder, not a settings file")]
+    [InlineData(Setup.SettingsFifo, 1, "settings.json is a FIFO (named pipe), not a file")]
     [InlineData(Setup.DataDirUnderAFile, 1, "cannot hold saves")]
     [InlineData(Setup.DataDirLocked, 1, "another Kestrow is already playing with the data folder")]
     public void A_start_that_cannot_be_played_says_why_and_exits_before_playing(Setup setup, int exitCode, string message, params string[] extra)
@@ -59,6 +65,17 @@ public sealed class StartChecksTests : IDisposable
                 File.WriteAllText(In("settings.json"), "{ \"CipherKey\": 12345 }");
                 args.AddRange(new[] { "--settings", In("settings.json") });
                 break;
+            case Setup.SettingsMissing:
+                args.AddRange(new[] { "--settings", In("settings.json") });
+                break;
+            case Setup.SettingsFolder:
+                Directory.CreateDirectory(In("settings.json"));
+                args.AddRange(new[] { "--settings", In("settings.json") });
+                break;
+            case Setup.SettingsFifo:
+                Mkfifo(In("settings.json"));
+                args.AddRange(new[] { "--settings", In("settings.json") });
+                break;
             case Setup.DataDirUnderAFile:
                 File.WriteAllText(In("plain-file"), "");
                 args[^1] = In("plain-file/data");
@@ -75,7 +92,7 @@ public sealed class StartChecksTests : IDisposable
 
             Assert.Equal(exitCode, code);
             Assert.Contains(message, stderr);
-            if (setup is Setup.SettingsNotJson or Setup.SettingsArray or Setup.SettingsBadCipherKey)
+            if (setup is Setup.SettingsNotJson or Setup.SettingsArray or Setup.SettingsBadCipherKey or Setup.SettingsMissing or Setup.SettingsFolder or Setup.SettingsFifo)
                 Assert.Contains(In("settings.json"), stderr);
             Assert.Equal("the player's save", File.ReadAllText(Path.Combine(data, "Game_save.dat")));
             Assert.False(File.Exists(Path.Combine(data, "Scene_A1_save.dat")));
@@ -83,6 +100,38 @@ public sealed class StartChecksTests : IDisposable
         finally
         {
             held?.Dispose();
+        }
+    }
+
+    internal static void Mkfifo(string path)
+    {
+        using var make = System.Diagnostics.Process.Start("mkfifo", new[] { path })!;
+        make.WaitForExit();
+        Assert.Equal(0, make.ExitCode);
+    }
+
+    [Fact]
+    public void A_settings_file_with_a_byte_order_mark_is_read()
+    {
+        const string key = "the cipher key of this build, long enough";
+        string data = In("data");
+        File.WriteAllText(In("bom.json"), "{ \"CipherKey\": \"" + key + "\" }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(In("bom.json"))[0]);
+
+        var run = GameProcess.Run("--headless", "--frames", "3", "--data-dir", data, "--scene", "Scene_A1", "--cash", "500", "--settings", In("bom.json"));
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var previous = GameSettings.Current;
+        try
+        {
+            GameSettings.Current = new GameSettings { CipherKey = key };
+            string json = SecureITso.getInstance().DecryptString(File.ReadAllText(Path.Combine(data, "Game_save.dat")));
+            Assert.True(SaveJson.TryRead<GameSaveData>(json, out var save, out _, out _));
+            Assert.Equal(510, save!.savedCashMoney.getValue());
+        }
+        finally
+        {
+            GameSettings.Current = previous;
         }
     }
 

@@ -209,4 +209,26 @@ public sealed class BackgroundWriterTests : IDisposable
         Assert.Equal("game 1", Read("game"));
         Assert.Contains(_log.Errors, l => l.Contains("does not hold what the interrupted save wrote"));
     }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("dangling-link")]
+    public void Something_other_than_a_commit_file_in_its_place_is_set_aside_and_saves_go_on(string what)
+    {
+        string journal = PathOf(CommitJournal.FileName);
+        if (what == "folder")
+            Directory.CreateDirectory(journal);
+        else
+            File.CreateSymbolicLink(journal, PathOf("nothing-there"));
+
+        Assert.True(CommitJournal.Recover(_folder));
+        SaveBoth("game 1", "building 1");
+        _writer.Flush();
+
+        Assert.Equal("game 1", Read("game"));
+        Assert.Equal("building 1", Read("building"));
+        Assert.Empty(_writer.UnsavedFiles);
+        Assert.True(SafeFile.Exists(journal + SafeFile.BadSuffix) || new FileInfo(journal + SafeFile.BadSuffix).LinkTarget != null);
+        Assert.Contains(_log.Errors, l => l.Contains(journal) && l.Contains("kept as"));
+    }
 }
