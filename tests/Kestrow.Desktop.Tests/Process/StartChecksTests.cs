@@ -135,6 +135,47 @@ public sealed class StartChecksTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_folder_named_like_the_commit_file_is_set_aside_and_the_game_saves()
+    {
+        string data = In("data");
+        Directory.CreateDirectory(Path.Combine(data, "kestrow.commit"));
+
+        var run = GameProcess.Run("--headless", "--frames", "3", "--data-dir", data, "--scene", "Scene_A1", "--cash", "500");
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.True(Directory.Exists(Path.Combine(data, "kestrow.commit.bad")));
+        string json = SecureITso.getInstance().DecryptString(File.ReadAllText(Path.Combine(data, "Game_save.dat")));
+        Assert.True(SaveJson.TryRead<GameSaveData>(json, out var save, out _, out _));
+        Assert.Equal(510, save!.savedCashMoney.getValue());
+    }
+
+    [Theory]
+    [InlineData("Game_save.dat")]
+    [InlineData("Scene_A1_save.dat")]
+    [InlineData("prefs.json")]
+    [InlineData("EventData.json")]
+    public void A_fifo_in_place_of_a_data_file_neither_hangs_the_start_nor_keeps_a_signal_from_closing(string file)
+    {
+        string data = In("data");
+        var first = GameProcess.Run("--headless", "--frames", "3", "--data-dir", data, "--scene", "Scene_A1");
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        File.Delete(Path.Combine(data, file));
+        File.Delete(Path.Combine(data, "kestrow.log"));
+        Mkfifo(Path.Combine(data, file));
+        // The event scene reads the event catalogue; the others read the saves and preferences.
+        string scene = file == "EventData.json" ? "Scene_W1" : "Scene_A1";
+
+        using var game = GameProcess.Start("--headless", "--data-dir", data, "--scene", scene);
+        Assert.True(game.WaitForLog(data, "First frame run"), game.Stdout + game.Stderr);
+        game.Signal(15);
+
+        Assert.Equal(0, game.WaitForExit(30));
+        Assert.Equal(Kestrow.Engine.Platform.DataFile.Kind.Special,
+            Kestrow.Engine.Platform.DataFile.KindOf(Path.Combine(data, file + ".bad"), out _, out _));
+        Assert.Contains("is a FIFO (named pipe), not a file", GameProcess.ReadShared(Path.Combine(data, "kestrow.log")));
+    }
+
     [Theory]
     [InlineData("folder")]
     [InlineData("under-a-file")]
