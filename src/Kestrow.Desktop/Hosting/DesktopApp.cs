@@ -103,6 +103,8 @@ internal sealed class DesktopApp : IDisposable
                 DeveloperCash.Install(cash);
             if (_options.Autobuy)
                 DeveloperAutobuy.Install();
+            if (_options.Autoprestige)
+                DeveloperAutoprestige.Install();
             if (_options.NoTutorials)
                 Kestrow.Tutorials.TutorialsSwitch.enabled = false;
             if (_options.ClockAheadHours is double hours)
