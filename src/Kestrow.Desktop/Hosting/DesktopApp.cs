@@ -156,8 +156,10 @@ internal sealed class DesktopApp : IDisposable
         _log = LogFile.Open(_dataDir);
         EngineLog.Sink = _log.Write;
         EngineLog.Info($"Kestrow {Application.version} on {Environment.OSVersion}, .NET {Environment.Version}; data folder {_dataDir}");
+        if (_lock.SetAside is string setAside)
+            EngineLog.Error("Data folder: " + setAside);
         if (previousOwner is int pid)
-            EngineLog.Info($"Data folder: took over the lock left by process {pid}, which has ended");
+            EngineLog.Info("Data folder: took over the lock left by " + DataFolderLock.DescribePreviousOwner(pid));
     }
 
     /// <summary>A --screenshot that could never be written is said at once, not after the session.</summary>

@@ -136,6 +136,22 @@ public sealed class StartChecksTests : IDisposable
     }
 
     [Fact]
+    public void A_lock_file_that_is_a_link_out_of_the_folder_is_set_aside_and_its_target_left_alone()
+    {
+        string data = In("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(In("outside.txt"), "the player's own file");
+        File.CreateSymbolicLink(Path.Combine(data, DataFolderLock.FileName), In("outside.txt"));
+
+        var run = GameProcess.Run("--headless", "--frames", "2", "--data-dir", data, "--scene", "Scene_A1");
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Equal("the player's own file", File.ReadAllText(In("outside.txt")));
+        Assert.Equal(In("outside.txt"), new FileInfo(Path.Combine(data, DataFolderLock.FileName + ".bad")).LinkTarget);
+        Assert.Contains("is a link", GameProcess.ReadShared(Path.Combine(data, "kestrow.log")));
+    }
+
+    [Fact]
     public void A_folder_named_like_the_commit_file_is_set_aside_and_the_game_saves()
     {
         string data = In("data");
