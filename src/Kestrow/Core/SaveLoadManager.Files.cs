@@ -207,6 +207,13 @@ public partial class SaveLoadManager
                 KeepBadFile(readFrom, move: true, readFrom + " holds no usable save: " + failure + "; " + consequence);
                 continue;
             }
+            // A value no save of the game can hold (a level past the maximum, negative cash, a foreign id) came
+            // from damage or from outside: the record is not used.
+            if (SaveRanges.Problem(record) is string outOfRange)
+            {
+                KeepBadFile(readFrom, move: true, readFrom + " holds a value out of range: " + outOfRange + "; " + consequence);
+                continue;
+            }
             if (problems.Count > 0)
             {
                 KeepBadFile(readFrom, move: false, readFrom + ": skipped the values that cannot be read (" +

@@ -63,7 +63,10 @@ internal static class StagedInstall
     {
         if (!SaveJson.TryRead<T>(json, out var record, out var problems, out string? failure) || record == null)
             return "cannot be read (" + failure + ")";
-        return problems.Count == 0 ? null : "has values that cannot be read (" + string.Join(", ", problems) + ")";
+        if (problems.Count > 0)
+            return "has values that cannot be read (" + string.Join(", ", problems) + ")";
+        // The server holds what any client sent it: a value no save of the game can hold is not installed.
+        return SaveRanges.Problem(record) is string outOfRange ? "holds a value out of range: " + outOfRange : null;
     }
 
     private static bool IsJsonObject(string json)
