@@ -248,7 +248,8 @@ internal sealed class DataFolderLock : IDisposable
         {
             int result = flock(fd, LOCK_EX | LOCK_NB);
             errno = result == 0 ? 0 : Marshal.GetLastPInvokeError();
-            return result == 0;
+            // A file system without locks (as some network folders) plays on unlocked, as .NET's own opening does.
+            return result == 0 || errno is 37 or 38 or 95;
         }
 
         [DllImport("libc", SetLastError = true)]

@@ -275,12 +275,13 @@ public static class DataFile
             int result = flock(fd, LOCK_SH | LOCK_NB);
             errno = result == 0 ? 0 : Marshal.GetLastPInvokeError();
             // A file system without locks reads on.
-            return result == 0 || errno is ENOTSUP or ENOSYS;
+            return result == 0 || errno is ENOTSUP or ENOSYS or ENOLCK;
         }
 
         private const int LOCK_SH = 1;
         private const int LOCK_NB = 4;
         private const int ENOSYS = 38;
+        private const int ENOLCK = 37;
         private const int ENOTSUP = 95;
 
         [DllImport("libc", SetLastError = true)]
