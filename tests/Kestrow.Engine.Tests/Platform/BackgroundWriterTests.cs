@@ -231,4 +231,34 @@ public sealed class BackgroundWriterTests : IDisposable
         Assert.True(SafeFile.Exists(journal + SafeFile.BadSuffix) || new FileInfo(journal + SafeFile.BadSuffix).LinkTarget != null);
         Assert.Contains(_log.Errors, l => l.Contains(journal) && l.Contains("kept as"));
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int Mkfifo(string path, int mode);
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link-out")]
+    public void A_fifo_or_a_link_in_place_of_a_temporary_file_neither_hangs_a_write_nor_is_written_through(string what)
+    {
+        string outside = _folder + "-outside.txt";
+        if (what == "fifo")
+            Assert.Equal(0, Mkfifo(PathOf("game.tmp"), Convert.ToInt32("644", 8)));
+        else
+        {
+            File.WriteAllText(outside, "the player's own file");
+            File.CreateSymbolicLink(PathOf("game.tmp"), outside);
+        }
+        try
+        {
+            Assert.Null(SafeFile.TryWrite(PathOf("game"), Encoding.UTF8.GetBytes("game 1")));
+
+            Assert.Equal("game 1", Read("game"));
+            if (what == "link-out")
+                Assert.Equal("the player's own file", File.ReadAllText(outside));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
 }

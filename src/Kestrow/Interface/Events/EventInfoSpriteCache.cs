@@ -1,10 +1,10 @@
-using Kestrow.Engine.Platform;
 using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
 using Kestrow.Art;
 using Kestrow.Core;
 using Kestrow.Engine;
+using Kestrow.Engine.Platform;
 using SkiaSharp;
 
 namespace Kestrow.Interface.Events;
