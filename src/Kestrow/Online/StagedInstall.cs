@@ -41,8 +41,12 @@ internal static class StagedInstall
                 return SaveJson.TryReadIntTable(json, out _, out var problems, out string? failure) && problems.Count == 0
                     ? null
                     : "is not a table of whole numbers (" + (failure ?? string.Join(", ", problems)) + ")";
-            case FileType.EventData:
             case FileType.CardList:
+                return SaveJson.TryRead<Progression.CardManager.CardSaveData>(json, out var cards, out _, out _) && cards != null &&
+                       Progression.CardManager.LevelOutOfRange(cards.savedCardList) is string outOfRange
+                    ? "holds a value out of range: " + outOfRange
+                    : null;
+            case FileType.EventData:
                 return null;
             default:
                 return MissingKey(json, "savedHellIdles", "savedElevatorIdleProps", "savedBaseIdleProps") ?? RecordProblem<SaveData>(json);

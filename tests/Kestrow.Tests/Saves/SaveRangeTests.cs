@@ -118,4 +118,25 @@ public sealed class SaveRangeTests : SaveTestBase
             Assert.Contains(error, reason);
         }
     }
+
+    [Theory]
+    [InlineData(20, false)]
+    [InlineData(21, true)]
+    [InlineData(2147483647, true)]
+    public void A_card_level_past_its_table_makes_the_card_list_unusable(int level, bool outOfRange)
+    {
+        string folder = PlaySession(TempFolder());
+        // Card 3 is a common card: its table has 20 entries, so its level ends at 20.
+        string json = "{ \"savedCardList\": [ { \"cardId\": 3, \"idleType\": 1, \"rarity\": 0, \"level\": " + level + ", \"active\": true } ] }";
+        WriteDat("CardList.dat", json);
+        NewRun(folder);
+        OpenBuilding("A1");
+
+        var cards = Kestrow.Progression.CardManager.getInstance().getCardList();
+        string reason = StagedInstall.FindUnusableFile(new Dictionary<SaveLoadManager.FileType, string> { [SaveLoadManager.FileType.CardList] = json });
+
+        Assert.Equal(outOfRange ? 0 : 1, cards.Count);
+        Assert.Equal(outOfRange, File.Exists(PathIn("CardList.dat.bad")));
+        Assert.Equal(outOfRange, reason.Contains("savedCardList[0].level is " + level, StringComparison.Ordinal));
+    }
 }
