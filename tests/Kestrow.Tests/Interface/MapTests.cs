@@ -231,6 +231,40 @@ public sealed class MapTests : IDisposable
         Assert.Equal(GameManager.Location.Location1, w.Map.getActivatedLocation());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_locked_city_looked_at_from_the_cities_is_not_the_city_the_map_opens_next(bool byBackKey)
+    {
+        var w = _world;
+        w.Open("A1");
+        Assert.True(w.Click("OpenWorldMapButton"));
+        w.Host.RunSeconds(0.6f);
+        Assert.True(w.Host.Click(w.Host.Get("WORLDMAP").FindDeep("City2")!), "no Chicago on the world map");
+        w.Host.RunFrames(2);
+        Assert.Equal(GameManager.Location.Location2, w.Map.getActivatedLocation());
+        Assert.True(w.Host.Get("Location2/LocationLock").activeSelf);
+        Assert.False(w.Host.Find("Background Bottom/Bottom")!.activeSelf);
+
+        if (byBackKey)
+        {
+            w.Host.RunSeconds(0.6f);
+            w.Host.PressBack();
+        }
+        else
+        {
+            Assert.True(w.Click("CloseMapButton"), "no close button on the map");
+        }
+        w.Host.RunFrames(2);
+        Assert.False(w.View.IsShown);
+
+        Assert.True(w.Click(MapView.MapButtonName));
+        w.Host.RunFrames(2);
+        Assert.True(w.View.IsShown);
+        Assert.Equal(GameManager.Location.Location1, w.Map.getActivatedLocation());
+        Assert.True(w.Host.Find("Background Bottom/Bottom")!.activeSelf);
+    }
+
     [Fact]
     public void The_back_key_closes_the_unlock_dialog_first_then_the_map()
     {
