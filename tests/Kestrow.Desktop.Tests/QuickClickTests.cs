@@ -133,6 +133,46 @@ public sealed class QuickClickTests : IDisposable
         Assert.Equal(0, FiveClicks(0, useQueue: false));
     }
 
+    /// <summary>Runs one window frame with the pointer at <paramref name="at"/>: a click whose press and release both came before the poll.</summary>
+    private void InstantClick(Vector2 at, bool useQueue)
+    {
+        var queue = new InputQueue();
+        var frames = new List<InputFrame>();
+        queue.Pointer(true, at);
+        queue.Pointer(false, at);
+        var now = new InputFrame { PointerPosition = _box.WindowToDesign(at), PointerPresent = true };
+        if (useQueue)
+            queue.Drain(now, _box, frames);
+        else
+            frames.Add(now);
+        DesktopApp.RunQueuedFrames(_host.Engine, frames);
+        _host.Engine.RunFrame(FrameSeconds, frames[^1]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_advert_closed_by_a_quick_click_before_its_end_pays_nothing(bool useQueue)
+    {
+        var videos = Kestrow.Online.RewardedVideoInterface.getInstance()!;
+        Assert.True(_host.RunUntil(videos.isAdAvailable, 240), "no advert loaded");
+        var hub = _host.Get("Scripts").GetComponent<IdleManager>()!;
+        _host.RunSeconds(0.6f);
+        hub.OnFastForwardBoostButtonClicked();
+        _host.RunSeconds(1f);
+        var layer = videos.advertLayer!;
+        Assert.True(layer.isShowing);
+        var close = _host.Get("RewardedVideo/AdvertWindow/CloseButton");
+
+        InstantClick(_box.DesignToWindow(close.transform.GetWorldCorners().Center), useQueue);
+        _host.RunSeconds(Kestrow.Core.GameSettings.Current.AdvertSeconds + 1f);
+
+        // Lost, the click leaves the advert to run to its end, and it pays.
+        Assert.Equal(!useQueue, hub.getStartTimeTicksOfFastForwardBoost() > 0);
+        Assert.False(layer.isShowing && useQueue);
+        hub.EndFastForwardBoost();
+    }
+
     [Fact]
     public void A_key_pressed_and_released_between_two_frames_is_pressed_once_and_twice_is_twice()
     {
