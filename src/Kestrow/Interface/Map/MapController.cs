@@ -22,7 +22,7 @@ namespace Kestrow.Interface.Map;
 /// An unlock is paid once: the unlock buttons stay inactive from the payment until the new building stands, and
 /// a building already owned is opened, never charged again.
 /// </remarks>
-public sealed partial class MapController : PanelControllerAndroidBackButtonHandler
+public sealed partial class MapController : PanelControllerAndroidBackButtonHandler, ILanguageListener
 {
     public const float dialogShowTime = 300f;
     public const string ScenesOverviewSceneName = "ScenesOverviewScene";
@@ -316,6 +316,9 @@ public sealed partial class MapController : PanelControllerAndroidBackButtonHand
             _topCoin.Refresh();
         }
     }
+
+    /// <summary>The top bar's "per second" is the code's: written anew in the new language.</summary>
+    public void OnLanguageChanged() => InvalidateTop();
 
     /// <summary>Forgets the shown top-bar values, so the next frame writes them anew (after a language switch).</summary>
     public void InvalidateTop()
