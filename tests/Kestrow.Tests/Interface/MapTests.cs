@@ -63,12 +63,34 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
-    public void After_the_second_building_the_price_moves_on_and_the_fake_button_shows_the_price_it_fakes()
+    public void Every_priced_button_of_the_game_map_shows_its_own_buildings_price()
+    {
+        var w = _world;
+        w.Open("A1");
+        foreach (var next in new[] { "B1", "D1", "E1", "F1" })
+        {
+            foreach (var id in new[] { "B1", "D1", "E1", "F1" })
+            {
+                if (!w.Shows(id, "unlock_number"))
+                    continue;
+                Assert.Equal(new IdleNumber(IdleManager.getSceneUnlockCosts(id).getValue()).ToString(), w.TextOf(id, "unlock_number"));
+                // Only the building right after the last one bought is for sale.
+                Assert.Equal(next, id);
+            }
+            Assert.True(w.Shows(next, "unlock_number"), next + " shows no price");
+            w.Own(next);
+        }
+        Assert.False(MapController._stopFaking);
+    }
+
+    [Fact]
+    public void After_the_second_building_the_price_moves_on_and_a_fake_button_shows_the_price_it_fakes()
     {
         _world.Open("A1");
+        _world.AddFake("E1", "D1");
         _world.Own("B1");
         Assert.Equal(new IdleNumber(6e24).ToString(), _world.TextOf("D1", "unlock_number"));
-        // E1 carries the tutorial's fake number "D1": two places after a bought building it shows D1's name and price.
+        // E1 carries a fake number "D1": two places after a bought building it shows D1's name and price.
         Assert.True(_world.Shows("E1", "Name"));
         Assert.Equal(new IdleNumber(6e24).ToString(), _world.TextOf("E1", "unlock_number"));
         Assert.False(_world.Shows("F1", "unlock_number"));
@@ -202,6 +224,7 @@ public sealed class MapTests : IDisposable
         var tutorial = new SceneDefinition(MapController.TutorialSceneName, scene => scene.CreateObject("TutorialRoot"));
         var w = Fresh(extra: new[] { tutorial });
         w.Open("A1");
+        w.AddFake("E1", "D1");
         w.Own("B1");
         w.SetCash(GameManager.Location.Location1, 1e25);
         w.View.Show();

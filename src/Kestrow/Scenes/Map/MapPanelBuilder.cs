@@ -26,10 +26,6 @@ public static class MapPanelBuilder
     public const float ButtonHeight = 400f;
     public const int PrestigeSteps = 6;
 
-    /// <summary>The building that carries the tutorial's fake price, and whose price it shows.</summary>
-    public const string FakeButtonId = "E1";
-    public const string FakeButtonText = "D1";
-
     private static readonly Color Ink = DialogKit.Ink;
     private static readonly Color Cream = Color.FromBytes(0xFF, 0xF6, 0xD8);
     private static readonly Color IncomeGreen = Color.FromBytes(0xB8, 0xF5, 0x7A);
@@ -198,13 +194,8 @@ public static class MapPanelBuilder
         name.outlineWidth = 5f;
         DialogKit.SetText(name, BuildingNameKey(id), BuildingNames[id]);
         nameObject.SetActive(false);
-
-        if (id == FakeButtonId)
-        {
-            var fake = new GameObject(MapController.FakeNumberName, button);
-            Label(fake, 30f, Color.white).text = FakeButtonText;
-            fake.SetActive(false);
-        }
+        // No button carries the map's fake price ("fake_unlock_number"): every button shows its own building's
+        // price, and the city's info scenes come from the tutorial invokers.
     }
 
     private static void BuildCityLock(GameObject location, int city)
