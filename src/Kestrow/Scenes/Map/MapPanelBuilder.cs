@@ -128,9 +128,9 @@ public static class MapPanelBuilder
     /// <summary>English names of the buildings (the language files translate them).</summary>
     public static readonly Dictionary<string, string> BuildingNames = new(StringComparer.Ordinal)
     {
-        ["A1"] = "Corner Bar", ["B1"] = "Gas Station", ["D1"] = "Pawn Shop", ["E1"] = "Night Club", ["F1"] = "Harbour",
-        ["A2"] = "Speakeasy", ["B2"] = "Betting Office", ["D2"] = "Laundry", ["E2"] = "Union Hall", ["F2"] = "Rail Yard",
-        ["A3"] = "Motel", ["B3"] = "Wedding Chapel", ["C3"] = "Diner", ["D3"] = "Casino", ["E3"] = "Grand Hotel",
+        ["A1"] = "Distillery", ["B1"] = "Bar", ["D1"] = "Bank", ["E1"] = "Laundry", ["F1"] = "Harbour",
+        ["A2"] = "Speakeasy", ["B2"] = "Bar", ["D2"] = "Betting Office", ["E2"] = "Laundry", ["F2"] = "Union Hall",
+        ["A3"] = "Motel", ["B3"] = "Wedding Chapel", ["C3"] = "Casino", ["D3"] = "Diner", ["E3"] = "Grand Hotel",
     };
 
     public static string BuildingNameKey(string id) => "SceneName_" + id;
