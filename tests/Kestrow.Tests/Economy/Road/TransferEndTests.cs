@@ -140,6 +140,9 @@ public sealed class TransferEndTests : IDisposable
                 Assert.True(w.Hub.HellIdles[i].basketValue >= 0d, $"frame {frame}: bucket {i + 1} went below 0");
             }
             Assert.True(w.LiftMoney <= capacity, $"frame {frame}: the lift holds {w.LiftMoney}, more than its capacity");
+            // The other hand-overs (lift and entrance, walkers and station, car and base) never drive a holder below 0.
+            Assert.True(w.LiftMoney >= 0d && w.EntranceMoney >= 0d && w.WalkerMoney >= 0d && w.Station >= 0d && w.CarMoney >= 0d && w.BaseMoney >= 0d,
+                $"frame {frame}: a holder went below 0");
             // The top-ups of the buckets count as made. Exact but for the rounding of sums of doubles.
             double leak = Leak(roadAtStart, deliver) + toppedUp;
             double scale = MoneyRoadStatistics.madeByWorkers + MoneyRoadStatistics.madeByCar + toppedUp + roadAtStart;
