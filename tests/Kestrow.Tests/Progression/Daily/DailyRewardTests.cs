@@ -137,6 +137,25 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void A_claim_made_with_the_clock_far_ahead_gives_the_next_one_a_day_after_the_clock_is_back()
+    {
+        // The claim of step 4 made with the clock 87,000 hours (ten years) ahead; then the clock is right again.
+        Prefs.SetInt(DailyReward.NumberOfRewardsKey, 4);
+        SetLastClaim(TimeSpan.FromHours(-87000));
+        Assert.False(TryClaim());
+
+        Advance(TimeSpan.FromHours(23));
+        Assert.False(TryClaim());
+        Advance(TimeSpan.FromHours(1.1));
+        _world.Host.RunFrame();
+        Assert.True(Glowing);
+
+        Assert.True(TryClaim());
+        Assert.Equal(5, Prefs.GetInt(DailyReward.NumberOfRewardsKey, -1));
+        Assert.True(ulong.Parse(Prefs.GetString(DailyReward.LastButtonClickKey, ""), CultureInfo.InvariantCulture) <= (ulong)Clock.NowTicks);
+    }
+
+    [Fact]
     public void A_last_claim_that_is_no_number_reads_as_none_with_one_error()
     {
         Prefs.SetString(DailyReward.LastButtonClickKey, "yesterday");
