@@ -100,7 +100,7 @@ public static class ChestScene
         float slot = (FrameWidth - 80f) / 4f;
         BarButton(bar, "ShopButton", "Button", "Shop", "Shop", -1.5f * slot, slot - 16f);
         BarButton(bar, "FloorButton", "ButtonBlue", "Floor", "Floor", -0.5f * slot, slot - 16f);
-        BarButton(bar, "ElevatorButton", "ButtonBlue", "Elevator", "Elevator", 0.5f * slot, slot - 16f);
+        BarButton(bar, "ElevatorButton", "ButtonBlue", "Elevator", "Lift", 0.5f * slot, slot - 16f);
         BarButton(bar, "BaseButton", "ButtonBlue", "Base", "Base", 1.5f * slot, slot - 16f);
         // The chosen tab stands out.
         var tabs = bar.AddComponent<Kestrow.Interface.Widgets.ActiveButton>();
