@@ -145,6 +145,38 @@ public sealed class BuildingTutorialTests : IDisposable
         Assert.Equal(9, _world.Stored("B1"));
     }
 
+    private GameObject NextButton => Stepper.Objects.Get(Stepper.Table.TutorialObjects[0])!.FindChild("Card/NextButton")!;
+
+    [Fact]
+    public void A_page_that_comes_up_by_itself_takes_the_first_tap_at_once()
+    {
+        _world.Open("B1");
+        PressShown();
+        Assert.True(_world.Host.RunUntil(() => SeenTutorial().Contains("Tut1"), 400));
+
+        // The very next frame: no wait swallows the player's tap.
+        Assert.True(_world.Host.Click(NextButton));
+        Assert.Equal(Names("TutArrow1"), SeenTutorial());
+        Assert.Equal(9, _world.Stored("B1"));
+    }
+
+    [Fact]
+    public void A_press_that_began_before_a_page_came_up_does_not_turn_it()
+    {
+        _world.Open("B1");
+        PressShown();
+        var spot = NextButton.transform.GetWorldCorners().Center;
+        _world.Host.RunSeconds(1.8f);
+        Assert.Empty(SeenTutorial());
+
+        _world.Host.Press(spot);
+        Assert.True(_world.Host.RunUntil(() => SeenTutorial().Contains("Tut1"), 400));
+        _world.Host.Release();
+
+        Assert.Equal(Names("TutorialPannel", "Don1", "Tut1"), SeenTutorial());
+        Assert.Equal(8, _world.Stored("B1"));
+    }
+
     [Theory]
     [InlineData("B1", 15, 16, "TutorialPannel Don3 Tut4")]
     [InlineData("D2", 15, 16, "TutorialPannel Don3 Tut5")]
