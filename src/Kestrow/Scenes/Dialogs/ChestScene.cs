@@ -25,6 +25,7 @@ public static class ChestScene
     public const float TileWidth = CardPictures.FrameWidth;
     public const float TileHeight = CardPictures.FrameHeight;
     public const float ChestTileHeight = 360f;
+    public const string CardPickHintKey = "CardPickHint";
 
     private static readonly string[] RarityNames = { "Common", "Rare", "Epic", "Legendary" };
 
@@ -83,6 +84,21 @@ public static class ChestScene
         captionLabel.wrap = true;
         DialogKit.SetText(captionLabel, "CardBoostCaption", "on earning, carrying and loading");
         active.SetActive(false);
+
+        // Until a card is chosen its place says what the tiles below are for.
+        var hintHolder = LevelScene.Top(frame, "ActiveCardHint", 0f, DialogKit.HeaderHeight + 20f, FrameWidth - 80f, 400f);
+        var hint = DialogKit.Child(hintHolder, "Panel");
+        hint.transform.Stretch();
+        LevelScene.SlicedImage(hint, DialogPictures.InfoStrip);
+        var hintIcon = LevelScene.Top(hint, "Icon", -FrameWidth / 2f + 40f + 150f, 100f, 200f, 200f);
+        LevelScene.Picture(hintIcon, CardPictures.HudCardsIcon).preserveAspect = true;
+        var hintText = LevelScene.Top(hint, "Text", 150f, 60f, 560f, 280f);
+        var hintLabel = DialogKit.AddLabel(hintText, 42f, DialogKit.Ink, TextAnchor.MiddleLeft);
+        hintLabel.wrap = true;
+        DialogKit.SetText(hintLabel, CardPickHintKey, "Your cards of this kind are below. Pick one to see what it does for your workers.");
+        var standIn = hintHolder.AddComponent<Kestrow.Interface.Widgets.StandIn>();
+        standIn.Original = active;
+        standIn.Shown = hint;
 
         // The tiles.
         var grid = Grid(frame, DialogKit.HeaderHeight + 440f, CardFrameHeight - DialogKit.HeaderHeight - 440f - 190f, TileHeight);
