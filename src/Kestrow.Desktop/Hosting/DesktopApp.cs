@@ -204,6 +204,7 @@ internal sealed class DesktopApp : IDisposable
                        "; renderer " + (renderer ?? "unknown") + ")");
         // Escape is the game's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonHook.Install(_input.Queue);
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
         // The loop keeps its own pace (below), so it can tell a frame's work from its wait.
         Raylib.SetTargetFPS(0);
@@ -353,7 +354,9 @@ internal sealed class DesktopApp : IDisposable
         var engine = _engine!;
         double start = _clock.Elapsed.TotalSeconds;
         float dt = _timer.Next(start);
-        var input = _input.Read(new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        _input.Read(new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _frames);
+        RunQueuedFrames(engine, _frames);
+        var input = _frames[^1];
         Raylib.BeginDrawing();
         engine.RunFrame(dt, input);
         _audio?.Update();
@@ -365,6 +368,19 @@ internal sealed class DesktopApp : IDisposable
         double end = _clock.Elapsed.TotalSeconds;
         _stats.Add(end - start, end);
         Pace(start);
+    }
+
+    private readonly List<InputFrame> _frames = new();
+
+    /// <summary>
+    /// The engine frames of one window frame before its own (the last of <paramref name="frames"/>, which the caller
+    /// runs with the real delta and draws): the queued presses and releases the window's state no longer shows, each
+    /// a frame of no time and no drawing.
+    /// </summary>
+    internal static void RunQueuedFrames(EngineHost engine, List<InputFrame> frames)
+    {
+        for (int i = 0; i < frames.Count - 1; i++)
+            engine.RunFrame(0f, frames[i], draw: false);
     }
 
     private double _deadline = double.NaN;
@@ -422,6 +438,7 @@ internal sealed class DesktopApp : IDisposable
         });
         Step("closing the window", () =>
         {
+            MouseButtonHook.Uninstall();
             if (_windowOpen)
                 Raylib.CloseWindow();
             _windowOpen = false;
