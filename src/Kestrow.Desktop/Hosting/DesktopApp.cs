@@ -59,7 +59,7 @@ internal sealed class DesktopApp : IDisposable
     {
         StartLogAndData();
         var settingsPath = _options.SettingsFile != null ? Path.GetFullPath(_options.SettingsFile) : Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName);
-        if (!GameSettings.TryLoad(settingsPath, out var settings, out string? settingsError))
+        if (!GameSettings.TryLoad(settingsPath, named: _options.SettingsFile != null, out var settings, out string? settingsError))
             throw new StartupFailure("the settings file cannot be used: " + settingsError + ". Mend or remove it.");
         GameSettings.Current = settings;
         CheckScreenshotPath();
@@ -103,6 +103,8 @@ internal sealed class DesktopApp : IDisposable
                 DeveloperCash.Install(cash);
             if (_options.Autobuy)
                 DeveloperAutobuy.Install();
+            if (_options.Autoprestige)
+                DeveloperAutoprestige.Install();
             if (_options.NoTutorials)
                 Kestrow.Tutorials.TutorialsSwitch.enabled = false;
             if (_options.ClockAheadHours is double hours)
@@ -154,8 +156,10 @@ internal sealed class DesktopApp : IDisposable
         _log = LogFile.Open(_dataDir);
         EngineLog.Sink = _log.Write;
         EngineLog.Info($"Kestrow {Application.version} on {Environment.OSVersion}, .NET {Environment.Version}; data folder {_dataDir}");
+        if (_lock.SetAside is string setAside)
+            EngineLog.Error("Data folder: " + setAside);
         if (previousOwner is int pid)
-            EngineLog.Info($"Data folder: took over the lock left by process {pid}, which has ended");
+            EngineLog.Info("Data folder: took over the lock left by " + DataFolderLock.DescribePreviousOwner(pid));
     }
 
     /// <summary>A --screenshot that could never be written is said at once, not after the session.</summary>

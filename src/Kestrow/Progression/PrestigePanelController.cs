@@ -138,10 +138,7 @@ public sealed class PrestigePanelController : PanelControllerBase, IStartDialog<
         if (prestigeButton != null)
             prestigeButton.interactable = false;
         TutArrow1?.SetActive(false);
-        TutorialSettings.getInstance().SetInt(PrestigeAvailableKey, 0);
-        Prestige.SetIncrementPending(sceneId);
-        _gameManager!.removeCashMoneyInLocation(cashToUnlock, Location);
-        JQVLogger.Info("Prestige for " + sceneId + " paid: " + cashToUnlock);
+        CommitPayment(_gameManager!, sceneId, cashToUnlock);
         var changer = _SceneChangeManager ?? GameObject.Find("Scripts")?.GetComponent<SceneChangeManager>();
         if (changer == null)
         {
@@ -149,6 +146,37 @@ public sealed class PrestigePanelController : PanelControllerBase, IStartDialog<
             return;
         }
         changer.LoadScene("Scene_" + sceneId);
+    }
+
+    /// <summary>
+    /// Pays the next prestige of a building from its city's purse, raises its counter and marks its restart, as one
+    /// save on the disk: the game file (price paid, counter raised), the preferences (the pending restart) and the
+    /// tutorial file are committed together, so a kill at any moment leaves all of it or none of it. The restart
+    /// itself (the building's file started afresh) follows when the building loads next, which the mark makes
+    /// certain: the building's file is never read again before it is reset.
+    /// </summary>
+    public static void CommitPayment(GameManager gameManager, string sceneId, IdleNumber price)
+    {
+        var info = gameManager.getSceneInfo(sceneId, true)!;
+        var scripts = GameObject.Find("Scripts");
+        var sceneState = GameSceneManager.GetSceneId() == sceneId ? scripts?.GetComponent<GameSceneManager>() : null;
+        int counter = sceneState?.GetPrestigeCounter(sceneId) ?? info.PrestigeCounter;
+        int raised = Math.Min(counter + 1, Prestige.MaxPrestigeCounter);
+
+        using var save = Kestrow.Engine.Platform.BackgroundWriter.Shared.Group();
+        TutorialSettings.getInstance().SetInt(PrestigeAvailableKey, 0);
+        gameManager.removeCashMoneyInLocation(price, GameManager.getLocation(sceneId));
+        info.PrestigeCounter = raised;
+        sceneState?.SetPrestigeCounter(sceneId, raised);
+        Prestige.SetIncrementPending(sceneId, raised);
+        JQVLogger.Info("Prestige for " + sceneId + " paid: " + price + "; the counter is now " + raised);
+        var saver = scripts?.GetComponent<SaveLoadManager>();
+        if (saver != null)
+            saver.Save(true, false);
+        else
+            JQVLogger.Error("PrestigePanelController: no SaveLoadManager on Scripts; the payment is saved with the next save");
+        TutorialSettings.getInstance().Save(false);
+        Kestrow.Engine.Platform.Application.Preferences.Save();
     }
 
     public override void onFrame()

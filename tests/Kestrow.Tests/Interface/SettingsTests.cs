@@ -250,6 +250,37 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("Check this game out and rule New York: Kestrow https://kestrow.example.com/", _world.Clipboard.Text);
         Assert.True(_world.Host.RunUntil(() => SceneManager.IsSceneLoaded(MessageScene.Name), 60));
     }
+
+    [Fact]
+    public void The_achievements_button_closes_the_settings_over_the_buildings_own_panel_which_close_and_the_back_key_hide()
+    {
+        OpenSettings();
+        var achievements = _world.Scripts.GetComponent<Achievments>();
+        Assert.NotNull(achievements);
+        var panel = _world.Host.Get("AchievementCanvas/AchievementPanel");
+        Assert.Same(panel, achievements!.AchievementPanel);
+        Assert.False(panel.activeSelf);
+
+        Assert.True(_world.Click("AchievementsButton"));
+        Assert.True(_world.Host.RunUntil(() => !SceneManager.IsSceneLoaded(SettingsScene.Name), 60), "the settings stayed open");
+        _world.Host.RunFrames(2);
+        Assert.True(panel.activeInHierarchy);
+        Assert.True(_world.Host.Renderer.ShowsText("Achievements"));
+        // Modal: the bottom bar under it takes no click.
+        _world.Click("MapButton");
+        _world.Host.RunFrames(2);
+        Assert.False(_world.View.IsShown);
+        Assert.True(_world.Click("AchievementPanel/Frame/CloseButton"));
+        _world.Host.RunFrames(2);
+        Assert.False(panel.activeSelf);
+
+        achievements.openAchievementPanel();
+        _world.Host.RunSeconds(0.6f);
+        _world.Host.PressBack();
+        _world.Host.RunFrames(3);
+        Assert.False(panel.activeSelf);
+        Assert.True(SceneManager.IsSceneLoaded("Scene_A1"));
+    }
 }
 
 public sealed class CashFeeAndConsentTests : IDisposable
