@@ -161,6 +161,19 @@ public sealed class BuildingTutorialTests : IDisposable
     }
 
     [Fact]
+    public void A_page_that_the_level_lesson_brings_up_takes_the_next_tap_at_once()
+    {
+        _world.OpenAt("B1", 15);
+        SetFirstFloorLevel(4);
+        Assert.True(_world.Host.RunUntil(() => SeenTutorial().Contains("Tut4"), 60));
+        Assert.Equal(17, _world.Stored("B1"));
+
+        Assert.True(_world.Host.Click(NextButton));
+        Assert.Empty(SeenTutorial());
+        Assert.Equal(18, _world.Stored("B1"));
+    }
+
+    [Fact]
     public void A_press_that_began_before_a_page_came_up_does_not_turn_it()
     {
         _world.Open("B1");
