@@ -135,6 +135,9 @@ public sealed class DailyReward : PanelControllerBase
     // ---- design-time parts ----
 
     public List<Image?> rewardTiles = new();
+
+    /// <summary>The child of a reward tile that marks a day already collected this round.</summary>
+    public const string CollectedMarkName = "Collected";
     public string active = Kestrow.Art.DailyRewardPictures.Active;
     public string notactive = Kestrow.Art.DailyRewardPictures.NotActive;
     public Button? button;
@@ -377,8 +380,9 @@ public sealed class DailyReward : PanelControllerBase
     public override void onFrame()
     {
         int step = NumberOfRewards();
+        // The title names the day on offer (the first claim of a round is day 1).
         if (Day != null && step != _shownStep)
-            Day.text = ScriptTexts.Localize("Day") + " " + step.ToString(CultureInfo.InvariantCulture);
+            Day.text = ScriptTexts.Localize("Day") + " " + (step + 1).ToString(CultureInfo.InvariantCulture);
         if (bonus != _shownBonus)
         {
             _shownBonus = bonus;
@@ -397,8 +401,14 @@ public sealed class DailyReward : PanelControllerBase
         {
             _shownStep = step;
             for (int i = 0; i < rewardTiles.Count; i++)
-                if (rewardTiles[i] != null)
-                    rewardTiles[i]!.sprite = i == step ? active : notactive;
+            {
+                if (rewardTiles[i] == null)
+                    continue;
+                rewardTiles[i]!.sprite = i == step ? active : notactive;
+                var mark = rewardTiles[i]!.gameObject.FindChild(CollectedMarkName);
+                if (mark != null && mark.activeSelf != i < step)
+                    mark.SetActive(i < step);
+            }
         }
 
         lastButtonClick = NoLaterThanNow(lastButtonClick);

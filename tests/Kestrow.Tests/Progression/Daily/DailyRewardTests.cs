@@ -72,6 +72,23 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void The_title_names_the_day_on_offer_and_collected_days_carry_a_tick()
+    {
+        var dialog = Open();
+        Assert.Equal("Day 1", dialog.Day!.plainText);
+        Assert.DoesNotContain(dialog.rewardTiles, t => t!.gameObject.FindChild(DailyReward.CollectedMarkName)!.activeSelf);
+        Close();
+
+        Prefs.SetInt(DailyReward.NumberOfRewardsKey, 3);
+        SetLastClaim(TimeSpan.FromHours(25));
+        dialog = Open();
+        Assert.Equal("Day 4", dialog.Day!.plainText);
+        var ticked = dialog.rewardTiles.Select(t => t!.gameObject.FindChild(DailyReward.CollectedMarkName)!.activeSelf).ToList();
+        Assert.Equal(new[] { true, true, true }, ticked.Take(3));
+        Assert.All(ticked.Skip(3), Assert.False);
+    }
+
+    [Fact]
     public void A_claim_a_minute_early_is_refused_with_the_countdown_and_allowed_after_24_hours()
     {
         SetLastClaim(new TimeSpan(23, 59, 0));
