@@ -27,6 +27,7 @@ public partial class SaveLoadManager
     private GameSaveData? _newGameRecord;
     private (GameSaveData Record, string Text, List<string> Damaged)? _preloadedGame;
     private SaveData? _newSceneRecord;
+    private bool _loadNewSceneRecord;
     private bool _saveGameFileAtStart;
 
     // ---- creating ----
@@ -79,8 +80,17 @@ public partial class SaveLoadManager
                     Load(true);
                     return;
                 }
-                if (!(sceneFileExists && loadAndSaveOnlyA1 && id != FirstSceneId) && !string.IsNullOrEmpty(id))
-                    CreateSceneJSon(id);
+                bool created = !(sceneFileExists && loadAndSaveOnlyA1 && id != FirstSceneId) && !string.IsNullOrEmpty(id);
+                if (created)
+                    CreateSceneJSon(id!);
+                // A new game begun in this building (not a reset, which leaves for the first building at once): the
+                // file just made is this building's own, so it is loaded like any other and the building counts as
+                // loaded. Only the files a new game deleted are kept from being loaded or saved again.
+                if (created && !forceReset)
+                    loadAndSaveOnlyA1 = false;
+                // A restart plays the fresh building it just made, whether or not the disk took it yet: never the
+                // old file, which a refused write would leave in place.
+                _loadNewSceneRecord = restart;
                 Load(false);
                 // A prestige restart reset the building's file; the game file gets the raised counter as soon as
                 // the scene stands, so a stop before the next save cannot lose it.
@@ -98,6 +108,7 @@ public partial class SaveLoadManager
             _preloadedGame = null;
             _newGameRecord = null;
             _newSceneRecord = null;
+            _loadNewSceneRecord = false;
         }
     }
 
@@ -150,7 +161,7 @@ public partial class SaveLoadManager
             savedAppVersion = "",
             savedSoundOn = GameManager.soundOn,
             savedVersion = currentGameSaveVersion,
-            savedTimeTicks = Clock.NowTicks,
+            savedTimeTicks = Clock.SteadyNowTicks,
         };
     }
 
@@ -174,7 +185,7 @@ public partial class SaveLoadManager
             savedBaseIdleProps = idleManager?.baseIdle ?? new BaseIdleProps(),
             savedBoostInfo = new BoostInfo(IdleManager.X2BoostName),
             savedCalculatedOfflineEarnings = 0,
-            savedDateTimeTicks = Clock.NowTicks,
+            savedDateTimeTicks = Clock.SteadyNowTicks,
             savedStartTimeTicksOfFastForwardBoost = 0,
             savedElevatorIdleProps = idleManager?.elevatorIdle ?? new ElevatorIdleProps(),
             savedFloorIdleBuyPrice = FloorIdleProps.buyPrice,
@@ -375,7 +386,9 @@ public partial class SaveLoadManager
         GameManager.removeDruvMoney(new IdleNumber(GameManager.getDruvMoney()));
         GameManager.addDruvMoney(save.savedSuperCacheMoney);
 
-        // 7. Boosts, doublers, building records, switches, purses.
+        // 7. Boosts, doublers, building records, switches, purses. The save's time is the latest the game wrote:
+        // the clock the game stores times by never goes below it (a clock set back is no absence).
+        Clock.NoteStoredTicks(save.savedTimeTicks);
         BoostManager.getInstance().setBoostInfos(save.savedAvailableBoostsList, save.savedRunnableeBoostsList);
         GameManager.setAllTimeIdleCashBoost(save.savedAllTimeIdleCashBoost);
         GameManager.setAllTimeCashBoost(save.savedAllTimeCashBoost);
@@ -407,7 +420,9 @@ public partial class SaveLoadManager
             JQVLogger.Error("Cannot load scene " + id + ": JSon file " + scenePath + " does not exist");
             return;
         }
-        SaveData? data = ReadRecord<SaveData>(scenePath, SceneFileLost);
+        SaveData? data = _loadNewSceneRecord && _newSceneRecord != null ? _newSceneRecord : ReadRecord<SaveData>(scenePath, SceneFileLost);
+        if (data != null && data == _newSceneRecord)
+            initIdles = false; // the new file's records were just made from the grid
         if (data == null)
         {
             CreateSceneJSon(id);
@@ -497,7 +512,7 @@ public partial class SaveLoadManager
             return;
         }
 
-        long now = Clock.NowTicks;
+        long now = Clock.SteadyNowTicks;
         using var save = Writer.Group();
         if (!saveSceneDataOnly)
         {
@@ -525,7 +540,7 @@ public partial class SaveLoadManager
     }
 
     /// <summary>The game file as the current state gives it.</summary>
-    public GameSaveData BuildGameSaveData() => BuildGameSaveData(Clock.NowTicks);
+    public GameSaveData BuildGameSaveData() => BuildGameSaveData(Clock.SteadyNowTicks);
 
     /// <summary>The game file as the current state gives it, saved at the given local clock ticks.</summary>
     public GameSaveData BuildGameSaveData(long nowTicks)
@@ -554,7 +569,7 @@ public partial class SaveLoadManager
     }
 
     /// <summary>The building's file as the current state gives it.</summary>
-    public SaveData BuildSaveData() => BuildSaveData(Clock.NowTicks);
+    public SaveData BuildSaveData() => BuildSaveData(Clock.SteadyNowTicks);
 
     /// <summary>The building's file as the current state gives it, saved at the given local clock ticks.</summary>
     public SaveData BuildSaveData(long nowTicks)

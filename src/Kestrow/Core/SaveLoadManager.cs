@@ -1,6 +1,7 @@
 using System.Collections;
 using Kestrow.Economy;
 using Kestrow.Engine;
+using Kestrow.Engine.Platform;
 
 namespace Kestrow.Core;
 
@@ -124,6 +125,9 @@ public partial class SaveLoadManager : Component
 
         if (isBuildingScene)
         {
+            // A new building: nothing of it is loaded until its own loading below says so (the flag is class-wide
+            // and would otherwise still tell of the building left).
+            _sceneLoaded = false;
             _elevatorController ??= GameObject.FindIncludingInactive("Elevator")?.GetComponent<ElevatorController>();
             if (_elevatorController == null)
                 JQVLogger.Error("_elevatorController not found!!!");
@@ -149,8 +153,13 @@ public partial class SaveLoadManager : Component
     {
         if (_saveGameFileAtStart)
         {
+            // The restart is done: the game file with the counter, the fresh building and the preferences without
+            // the mark, as one save. Until it is on the disk the mark stays there, and a kill only means the (fresh)
+            // building is started afresh once more.
             _saveGameFileAtStart = false;
-            Save(true, false);
+            using var save = Writer.Group();
+            Save(false, false);
+            Application.Preferences.Save();
         }
     }
 

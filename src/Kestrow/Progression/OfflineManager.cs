@@ -9,9 +9,9 @@ using Kestrow.Engine.Platform;
 namespace Kestrow.Progression;
 
 /// <summary>
-/// Pays what a building's floors earned while the player was away (the game closed or paused, or the player in
-/// another building): measured from the moment the building's file was last saved, once its scene has loaded, and
-/// again after each pause. Short absences and absences without earnings are paid at once; longer ones open the
+/// Pays what a building's floors earned while the player was away (their production without boosts over the time
+/// away, times the boosts that ran; the game closed or paused, or the player in another building): measured from
+/// the moment the building's file was last saved, once its scene has loaded, and again after each pause. Short absences and absences without earnings are paid at once; longer ones open the
 /// welcome-back dialog, where the player takes the amount or doubles it with an advert, and it flies in as coins.
 /// </summary>
 /// <remarks>
@@ -31,6 +31,11 @@ public sealed class OfflineManager : Component
     public const string OfflineTimeKey = "WelcomeBack:OfflineTime";
     public const string EarningsKey = "WelcomeBack:Earnings";
     public const string MessageKey = "WelcomeBackRemaingBoostText";
+
+    /// <summary>How the payout of the dialog was reached: time away x the floors' production x the boosts that ran.</summary>
+    public const string SumKey = "WelcomeBack:Sum";
+    public const string SumTextKey = "WelcomeBackSum";
+    public const string OwedTextKey = "WelcomeBackOwed";
     public const string AnswerKey = "FactorAnswerFromWelcomeBack";
     public const string AnswerPrefix = "DO_NOT_TRANSLATE_WelcomeBackAnswer:Factor";
     public const string SceneName = WelcomeBackPanelController.SceneName;
@@ -68,13 +73,16 @@ public sealed class OfflineManager : Component
 
     /// <summary>
     /// Starts the offline clock at a saved moment (local ticks of 100 ns). Ticks outside the calendar (a damaged
-    /// file) start it now, which counts as no absence.
+    /// file) start it now, which counts as no absence. The saved moment is one the game wrote, so the clock that
+    /// measures the absence never goes below it: a clock set back since counts as no absence, and set forward again
+    /// it pays only the real time away.
     /// </summary>
     public static void setOldDateTimeTicks(long ticks)
     {
+        Clock.NoteStoredTicks(ticks);
         oldDateTime = ticks > DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks
             ? new DateTime(ticks, DateTimeKind.Local)
-            : Clock.Now;
+            : Clock.SteadyNow;
     }
 
     public static long getOldDateTimeTicks() => oldDateTime.Ticks;
@@ -130,14 +138,14 @@ public sealed class OfflineManager : Component
             return;
         }
         if (paused)
-            oldDateTime = Clock.Now;
+            oldDateTime = Clock.SteadyNow;
         else
             HandleOfflineTime();
     }
 
     public override void onQuit()
     {
-        oldDateTime = Clock.Now;
+        oldDateTime = Clock.SteadyNow;
         saveLoadManager?.Save(false, false);
     }
 
@@ -147,7 +155,7 @@ public sealed class OfflineManager : Component
     public void HandleOfflineTime()
     {
         _handleOfflineTimeNotPossible = true;
-        var now = Clock.Now;
+        var now = Clock.SteadyNow;
         if (oldDateTime > now)
             oldDateTime = now;
         var span = now - oldDateTime;
@@ -175,6 +183,7 @@ public sealed class OfflineManager : Component
                              total + " " + ScriptTexts.Localize("earnings will be added to") + "\n" +
                              (_gameManager?.getCashMoney() ?? new IdleNumber(0)) + " " + ScriptTexts.Localize("current CASH");
             SecurePrefs.SetString(MessageKey, message);
+            SecurePrefs.SetString(SumKey, s < 1 ? "" : PayoutSum(label, oldDateTime, now, boosts, earned, pending));
             JQVLogger.Info("Calling WelcomeBack Scene with " + s + " seconds to honor. remainingBoostText=" + message);
             // A stale answer from an earlier dialog must not answer this one.
             SecurePrefs.DeleteKey(AnswerKey);
@@ -215,7 +224,7 @@ public sealed class OfflineManager : Component
     /// </summary>
     public IEnumerator HandleWelcomeBackSceneClosing(string sceneName)
     {
-        var start = Clock.Now;
+        var start = Clock.SteadyNow;
         int waited = 0;
         while (SceneManager.GetActiveScene()?.name != sceneName && waited < DialogOpenFrames)
         {
@@ -226,7 +235,7 @@ public sealed class OfflineManager : Component
         while (opened && SceneManager.IsSceneLoaded(sceneName))
             yield return null;
 
-        var now = Clock.Now;
+        var now = Clock.SteadyNow;
         if (start > now)
             start = now;
         var dialogSpan = now - start;
@@ -289,31 +298,58 @@ public sealed class OfflineManager : Component
     /// <summary>What the floors earn in a span at the boosts running now (the factor of this moment throughout).</summary>
     public IdleNumber CalculateOfflineEarnings(TimeSpan span)
     {
-        var now = Clock.Now;
+        var now = Clock.SteadyNow;
         return CalculateOfflineEarnings(now - span, now, CurrentBoostSpans());
     }
 
     /// <summary>
     /// What the building's unlocked floors with a manager produce (without boosts) in the span from
     /// <paramref name="from"/> to <paramref name="to"/> (rounded to whole seconds), times the boost factor over that
-    /// span (each boost for the time it ran in it), rounded to cents.
+    /// span (each boost for the time it ran in it), rounded to cents. Only the floors count: the lift and the base do
+    /// not hold back what is earned while the player is away.
     /// </summary>
     public IdleNumber CalculateOfflineEarnings(DateTime from, DateTime to, List<BoostSpan> boosts)
     {
         long s = RoundedSeconds(to - from);
         if (s < 1)
             return new IdleNumber(0);
+        double perSecond = FloorsPerSecondWithoutBoosts();
+        double factor = AverageBoostFactor(from.Ticks, to.Ticks, boosts, GameManager.allTimeCashBoost);
+        var result = new IdleNumber(s * perSecond * factor);
+        var rounded = new IdleNumber(RoundToCents(result.getValue()));
+        JQVLogger.Info("Calculated Offline Earnings: " + rounded);
+        return rounded;
+    }
+
+    /// <summary>The unlocked floors' production per second without boosts (a floor without a manager makes 0).</summary>
+    public double FloorsPerSecondWithoutBoosts()
+    {
         double perSecond = 0d;
         var hub = idleManager;
         if (hub != null)
             for (int i = 0; i < hub.HellIdles.Count; i++)
                 if (hub.HellIdles[i].unlocked)
                     perSecond += hub.GetDirtyFloorIdleCash(-i - 1, false).getValue();
-        double factor = AverageBoostFactor(from.Ticks, to.Ticks, boosts, GameManager.allTimeCashBoost);
-        var result = new IdleNumber(s * perSecond * factor);
-        var rounded = new IdleNumber(RoundToCents(result.getValue()));
-        JQVLogger.Info("Calculated Offline Earnings: " + rounded);
-        return rounded;
+        return perSecond;
+    }
+
+    /// <summary>
+    /// The dialog's sum: the time away x the floors' production per second (the all-time cash doubler folded in)
+    /// x the factor of the boosts that ran = the earnings of this absence; earnings still owed from an earlier
+    /// return on a second line.
+    /// </summary>
+    public string PayoutSum(string timeLabel, DateTime from, DateTime to, List<BoostSpan> boosts, IdleNumber earned, double owed)
+    {
+        double allTime = GameManager.allTimeCashBoost ? 2d : 1d;
+        // Both factors with three decimals, so that the sum as shown multiplies to the payout as shown.
+        string perSecond = IdleNumber.FineText(FloorsPerSecondWithoutBoosts() * allTime);
+        double factor = AverageBoostFactor(from.Ticks, to.Ticks, boosts, false);
+        string sum = ScriptTexts.Fill(ScriptTexts.Localize(SumTextKey), timeLabel,
+            perSecond + ScriptTexts.Localize(GameSceneManager.PerSecondKey),
+            factor.ToString("0.###", NumberFormatInfo.CurrentInfo), earned.ToString());
+        if (owed > 0d)
+            sum += "\n" + ScriptTexts.Fill(ScriptTexts.Localize(OwedTextKey), new IdleNumber(owed).ToString());
+        return sum;
     }
 
     /// <summary>

@@ -41,10 +41,11 @@ public sealed class OverviewTests : IDisposable
         w.Game.getSceneInfo("B1", true); // bought on the map, never opened: income 0
         w.View.Show();
         w.Host.RunSeconds(1f);
-        // The hub's income per second (the head-up display shows what really reaches the purse instead).
+        // The hub's income per second, the building's passive income (the head-up display shows what really
+        // reaches the purse now instead).
         string hud = w.Scripts.GetComponent<IdleManager>()!.CalculateIdleCash().ToString() + ScriptTexts.Localize("perSecond");
         Assert.NotEqual("0/s", hud);
-        Assert.Equal(hud, w.Host.TextOf("Top/IDLE CASH/Text"));
+        Assert.Equal(hud + " passive", w.Host.TextOf("Top/IDLE CASH/Text"));
 
         Assert.True(w.Click("ScenesOverviewButton"));
         Assert.True(w.Host.RunUntil(() => SceneManager.IsSceneLoaded(ScenesOverviewScene.Name), 60));
@@ -54,6 +55,9 @@ public sealed class OverviewTests : IDisposable
         Assert.Equal(hud, grid.GetChild(0).FindDeep("IdleCashValue")!.GetComponent<Label>()!.plainText);
         Assert.Equal("0" + ScriptTexts.Localize("perSecond"), grid.GetChild(1).FindDeep("IdleCashValue")!.GetComponent<Label>()!.plainText);
         Assert.Equal(hud, w.Host.TextOf("TotalIdleCashPanel/Value"));
+        // Each figure says what it is: the buildings' passive income.
+        Assert.Equal("City passive income", w.Host.TextOf("TotalIdleCashPanel/Caption"));
+        Assert.Equal("Passive", grid.GetChild(0).FindDeep("IdleCashRow")!.FindChild("Caption")!.GetComponent<Label>()!.plainText);
         Assert.Equal(ScriptTexts.Localize("None"), grid.GetChild(0).FindDeep("X2BoostValue")!.GetComponent<Label>()!.plainText);
         Assert.Equal("1", grid.GetChild(0).FindDeep("UnlockedFloorsValue")!.GetComponent<Label>()!.plainText);
         Assert.Equal("20", w.Host.TextOf("TotalSuperCashPanel/Value"));
@@ -61,6 +65,27 @@ public sealed class OverviewTests : IDisposable
         Assert.Equal(new[] { "A1", "B1" }, controller.prestigeButtonSceneIds);
         Assert.Equal(GameManager.Location.Location1, controller._location);
         Assert.True(!w.Log.Errors.Any(), string.Join("\n", w.Log.Errors));
+    }
+
+    [Fact]
+    public void A_buildings_prestige_button_covers_none_of_its_values()
+    {
+        var w = _world;
+        w.Open("A1");
+        w.View.Show();
+        w.Host.RunSeconds(1f);
+        Assert.True(w.Click("ScenesOverviewButton"));
+        Assert.True(w.Host.RunUntil(() => SceneManager.IsSceneLoaded(ScenesOverviewScene.Name), 60));
+        w.Host.RunFrames(2);
+
+        var panel = w.Host.Get("ScenesOverviewPanel/Scroll View/Viewport/PanelGrid").GetChild(0);
+        var button = panel.FindDeep("PrestigeButton")!.transform.GetWorldCorners().Bounds;
+        foreach (var name in new[] { "IdleCashValue", "UnlockedFloorsValue", "X2BoostValue" })
+        {
+            var value = panel.FindDeep(name)!.transform.GetWorldCorners().Bounds;
+            Assert.True(value.x + value.width <= button.x, name + " runs under the prestige button");
+        }
+        Assert.True(button.x + button.width <= panel.transform.GetWorldCorners().Bounds.x + panel.transform.GetWorldCorners().Bounds.width);
     }
 
     [Fact]
@@ -96,6 +121,7 @@ public sealed class OverviewTests : IDisposable
         Assert.True(controller.started);
         string hud = w.Scripts.GetComponent<IdleManager>()!.CalculateIdleCash().ToString() + ScriptTexts.Localize("perSecond");
         Assert.Equal(hud, w.Host.TextOf("TotalValue"));
+        Assert.Equal("Passive income", w.Host.TextOf("IdleOverviewPanel/FloorIdlePanel/IdleTotalPanel/Total/Caption"));
         var stages = new[] { "BaseValue", "ElevatorValue", "FloorValue" };
         var red = stages.Where(s => w.Host.Get(s).GetComponent<Label>()!.color == IdleOverviewPanelController.LowestColor).ToList();
         Assert.NotEmpty(red);

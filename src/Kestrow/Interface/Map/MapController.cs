@@ -22,7 +22,7 @@ namespace Kestrow.Interface.Map;
 /// An unlock is paid once: the unlock buttons stay inactive from the payment until the new building stands, and
 /// a building already owned is opened, never charged again.
 /// </remarks>
-public sealed partial class MapController : PanelControllerAndroidBackButtonHandler
+public sealed partial class MapController : PanelControllerAndroidBackButtonHandler, ILanguageListener
 {
     public const float dialogShowTime = 300f;
     public const string ScenesOverviewSceneName = "ScenesOverviewScene";
@@ -85,6 +85,7 @@ public sealed partial class MapController : PanelControllerAndroidBackButtonHand
     private MapView? _view;
     private TickTimer? _topTimer;
     private double _shownIdleCash = double.NaN;
+    private int _shownIdleCashVersion = -1;
     private double _shownMoney = double.NaN;
     private int _shownDruvMoney = int.MinValue;
     private int _shownLoadPercent = -1;
@@ -267,29 +268,39 @@ public sealed partial class MapController : PanelControllerAndroidBackButtonHand
             return;
         }
         if (_view != null && !_view.IsShown)
+        {
+            // A city the player cannot enter yet may be looked at, never kept: the map opens on the building's
+            // own city next time (a locked city has no bottom bar to leave it by).
+            if (_lockedCityShown)
+            {
+                _lockedCityShown = false;
+                switchLocation(GameManager.getLocation(_gameManager?.getActiveSceneId()));
+            }
             return;
+        }
         var city = getActivatedLocation();
         if (_topTimer == null || _topTimer.tick() || double.IsNaN(_shownMoney))
             RefreshTop(city);
-        if (_bottom != null)
-        {
-            var cityObject = LocationObject(city);
-            var cityLock = cityObject?.FindChild("LocationLock");
-            bool locked = cityLock != null && cityLock.activeSelf;
-            if (_bottom.activeSelf == locked)
-                _bottom.SetActive(!locked);
-        }
+        var cityLock = LocationObject(city)?.FindChild("LocationLock");
+        bool locked = cityLock != null && cityLock.activeSelf;
+        _lockedCityShown = locked;
+        if (_bottom != null && _bottom.activeSelf == locked)
+            _bottom.SetActive(!locked);
     }
+
+    private bool _lockedCityShown;
 
     private void RefreshTop(GameManager.Location city)
     {
         if (_gameManager == null)
             return;
+        // The city's passive income: what its buildings' narrowest stages move per second.
         var income = _gameManager.getIdleCashOverAllScenes(city);
-        if (_topIdleCash != null && income.getValue() != _shownIdleCash)
+        if (_topIdleCash != null && (income.getValue() != _shownIdleCash || Localization.Version != _shownIdleCashVersion))
         {
             _shownIdleCash = income.getValue();
-            _topIdleCash.text = income + ScriptTexts.Localize(GameSceneManager.PerSecondKey);
+            _shownIdleCashVersion = Localization.Version;
+            _topIdleCash.text = ScriptTexts.Fill(ScriptTexts.Localize(GameSceneManager.IncomePassiveKey), income + ScriptTexts.Localize(GameSceneManager.PerSecondKey));
         }
         var cash = _gameManager.getCashMoney(city);
         if (_topMoney != null && cash.getValue() != _shownMoney)
@@ -308,6 +319,9 @@ public sealed partial class MapController : PanelControllerAndroidBackButtonHand
             _topCoin.Refresh();
         }
     }
+
+    /// <summary>The top bar's "per second" is the code's: written anew in the new language.</summary>
+    public void OnLanguageChanged() => InvalidateTop();
 
     /// <summary>Forgets the shown top-bar values, so the next frame writes them anew (after a language switch).</summary>
     public void InvalidateTop()
@@ -794,7 +808,9 @@ public sealed partial class MapController : PanelControllerAndroidBackButtonHand
     {
         if (isEventButton(id))
             return EventInfos.getInstance(true).isEventEnabled(id);
-        return _gameManager?.getSceneInfo(id, false) != null;
+        // Every game starts in the first building, which is never for sale: it is open even before its record is
+        // made (a game whose first scene was another building, an event's, has none yet).
+        return id == SaveLoadManager.FirstSceneId || _gameManager?.getSceneInfo(id, false) != null;
     }
 
     private GameObject? LocationObject(GameManager.Location location) => location switch

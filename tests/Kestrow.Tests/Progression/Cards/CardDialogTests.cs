@@ -73,6 +73,14 @@ public sealed class CardDialogTests : IDisposable
         Assert.False(dialog.activeCard!.activeSelf);
         Assert.False(dialog.activateButton!.gameObject.activeSelf);
         Assert.False(dialog.noChestPanelActive);
+        // Its place is no empty band: it says what the tiles are for, until a card is chosen.
+        var hint = dialog.gameObject.FindChild("ActiveCardHint/Panel")!;
+        Assert.True(hint.activeInHierarchy);
+        Assert.False(string.IsNullOrEmpty(_world.Text(hint, "Text")));
+        _world.Click(Tile(dialog, 4));
+        _world.Host.RunFrame();
+        Assert.True(dialog.activeCard.activeSelf);
+        Assert.False(hint.activeSelf);
     }
 
     [Fact]
@@ -125,6 +133,20 @@ public sealed class CardDialogTests : IDisposable
         _world.Click(dialog.gameObject.FindChild("BottomBar/BaseButton")!);
 
         Assert.False(note.activeSelf);
+        Assert.True(Tile(dialog, 3).FindChild("Contents")!.activeSelf);
+    }
+
+    [Fact]
+    public void Cards_that_come_while_the_dialog_is_open_show_at_once_without_a_click()
+    {
+        var dialog = OpenCards(IdleBase.IdleType.Base);
+        Assert.True(dialog.noChestPanel!.activeSelf);
+
+        // The shop on top opened a chest; the player is back without touching the dialog.
+        Give(IdleBase.IdleType.Base, 3, 1);
+        _world.Host.RunFrames(2);
+
+        Assert.False(dialog.noChestPanel!.activeSelf);
         Assert.True(Tile(dialog, 3).FindChild("Contents")!.activeSelf);
     }
 
