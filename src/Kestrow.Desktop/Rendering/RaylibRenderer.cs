@@ -115,7 +115,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         RenderLabels();
 
         var canvas = _scissors[0];
-        if (canvas.X <= 0 && canvas.Y <= 0 && canvas.X + canvas.Width >= _box.WindowWidth && canvas.Y + canvas.Height >= _box.WindowHeight)
+        if (FillsWindow(canvas))
         {
             // No bars: one clear of the whole window, which a software rasteriser does without touching each pixel
             // (a clear inside a scissor it draws pixel by pixel).
@@ -136,6 +136,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (_frame % 60 == 0)
             ForgetUnusedLabels();
     }
+
+    private bool FillsWindow(PixelRect r) => r.X <= 0 && r.Y <= 0 && r.X + r.Width >= _box.WindowWidth && r.Y + r.Height >= _box.WindowHeight;
 
     public void PushClip(in RectF worldRect)
     {
@@ -171,7 +173,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         bool blending = true;
         uint texture = uint.MaxValue;
         var canvas = _scissors[0];
-        Raylib.BeginScissorMode(canvas.X, canvas.Y, Math.Max(0, canvas.Width), Math.Max(0, canvas.Height));
+        // A canvas that fills the window needs no scissor: every upright piece is already cut to its clip.
+        bool canvasIsWindow = FillsWindow(canvas);
+        if (!canvasIsWindow)
+            Raylib.BeginScissorMode(canvas.X, canvas.Y, Math.Max(0, canvas.Width), Math.Max(0, canvas.Height));
         for (int i = 0; i < pieces.Count; i++)
         {
             var p = pieces[i];
