@@ -7,6 +7,7 @@ namespace Kestrow.Desktop.Tests.Process;
 /// display, window or OpenGL context that cannot open is a start failure (the reason on stderr, exit code 1, a
 /// "cannot start" line in the log), never a crash; and the sound library's noise stays out of the terminal.
 /// </summary>
+[Collection(nameof(WindowStartTests))]
 public sealed class WindowStartTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     /// <summary>How many starts in a row the repeated-start test makes; CI asks for 50 (see .ci/run).</summary>
