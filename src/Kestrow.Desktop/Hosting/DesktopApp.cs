@@ -195,14 +195,24 @@ internal sealed class DesktopApp : IDisposable
             var probeClock = Stopwatch.StartNew();
             probe = GlProbe.Run();
             if (probe.Problem != null)
+            {
+                GlProbe.Release(probe);
                 throw new StartupFailure("the game window cannot open: " + probe.Problem + ".");
+            }
             EngineLog.Info(probe.Known
                 ? $"Display: OpenGL renderer {probe.Renderer ?? "unknown"}, 4x multisampling {(probe.Multisampling ? "offered" : "not offered")} (looked at in {probeClock.Elapsed.TotalMilliseconds:F0} ms, before the window)"
                 : "Display: not looked at before the window (" + probe.Why + ")");
         }
         var choice = AntiAliasingChoice.Choose(antiAliasingSetting, softwareRequested, probe.Known, probe.Renderer, probe.Multisampling);
         RaylibCallbacks.Install(_log);
-        InitWindow(choice.On);
+        try
+        {
+            InitWindow(choice.On);
+        }
+        finally
+        {
+            GlProbe.Release(probe);
+        }
         string? renderer = RaylibCallbacks.GlRenderer;
         bool software = AntiAliasingChoice.IsSoftware(renderer);
         GpuTexture.Software = software || (antiAliasingSetting == null && softwareRequested);

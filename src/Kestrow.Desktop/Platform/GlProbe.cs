@@ -11,6 +11,11 @@ namespace Kestrow.Desktop.Platform;
 /// said before raylib is asked (its window layer crashes the process on some of these failures instead of failing).
 /// </summary>
 /// <remarks>
+/// The probe's connection stays open until the window has opened (<see cref="Release"/>): an X server with no
+/// other client (Xvfb, as xvfb-run starts it) resets itself when its last client leaves, and refuses connections
+/// meanwhile, so a window opened right after the probe had closed could find no display (and raylib then crashes).
+/// </remarks>
+/// <remarks>
 /// Where a library is missing (no libX11 or libGL), the probe knows nothing and says so (<see cref="Result.Known"/>
 /// false): the window is then opened as before and raylib's own check decides.
 /// </remarks>
@@ -18,6 +23,9 @@ internal static unsafe class GlProbe
 {
     public readonly record struct Result(bool Known, string? Problem, string? Renderer, bool Multisampling)
     {
+        /// <summary>The probe's display connection, kept open until <see cref="Release"/>.</summary>
+        public IntPtr Connection { get; init; }
+
         public static Result Unknown(string why) => new(false, null, null, false) { Why = why };
 
         /// <summary>Why nothing is known (a missing library), for the log.</summary>
@@ -34,6 +42,14 @@ internal static unsafe class GlProbe
     private const uint GL_RENDERER = 0x1F01;
 
     private static int _xErrors;
+    private static Api? _api;
+
+    /// <summary>Closes the probe's display connection, once the window has opened (or failed to).</summary>
+    public static void Release(Result result)
+    {
+        if (result.Connection != IntPtr.Zero && _api != null)
+            _api.XCloseDisplay(result.Connection);
+    }
 
     /// <summary>Probes the display named by DISPLAY (the X11 default).</summary>
     public static Result Run()
@@ -42,7 +58,8 @@ internal static unsafe class GlProbe
         {
             if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryLoad("libGL.so.1", out var gl))
                 return Result.Unknown("libX11 or libGL is not installed");
-            return Probe(new Api(x11, gl));
+            _api = new Api(x11, gl);
+            return Probe(_api);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or MarshalDirectiveException)
         {
@@ -58,6 +75,7 @@ internal static unsafe class GlProbe
         if (display == IntPtr.Zero)
             return new Result(true, $"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached (it refused the connection or is not running)", null, false);
         var previousHandler = api.XSetErrorHandler(&OnXError);
+        Result result;
         try
         {
             int screen = api.XDefaultScreen(display);
@@ -66,22 +84,22 @@ internal static unsafe class GlProbe
                 GLX_X_RENDERABLE, 1, GLX_DRAWABLE_TYPE, GLX_WINDOW_BIT, GLX_RENDER_TYPE, GLX_RGBA_BIT, GLX_DOUBLEBUFFER, 1,
                 GLX_RED_SIZE, 8, GLX_GREEN_SIZE, 8, GLX_BLUE_SIZE, 8, 0,
             };
-            if (!HasConfig(api, display, screen, window))
-                return new Result(true, "the display offers no OpenGL window format (is OpenGL installed for it, e.g. libgl1-mesa-dri?)", null, false);
             int[] multisampled =
             {
                 GLX_X_RENDERABLE, 1, GLX_DRAWABLE_TYPE, GLX_WINDOW_BIT, GLX_RENDER_TYPE, GLX_RGBA_BIT, GLX_DOUBLEBUFFER, 1,
                 GLX_RED_SIZE, 8, GLX_GREEN_SIZE, 8, GLX_BLUE_SIZE, 8, GLX_SAMPLE_BUFFERS, 1, GLX_SAMPLES, 4, 0,
             };
-            bool multisampling = HasConfig(api, display, screen, multisampled);
-            return ReadRenderer(api, display, screen, multisampling);
+            if (!HasConfig(api, display, screen, window))
+                result = new Result(true, "the display offers no OpenGL window format (is OpenGL installed for it, e.g. libgl1-mesa-dri?)", null, false);
+            else
+                result = ReadRenderer(api, display, screen, HasConfig(api, display, screen, multisampled));
         }
         finally
         {
             api.XSync(display, 0);
             api.XSetErrorHandler(previousHandler);
-            api.XCloseDisplay(display);
         }
+        return result with { Connection = display };
     }
 
     private static bool HasConfig(Api api, IntPtr display, int screen, int[] attributes)

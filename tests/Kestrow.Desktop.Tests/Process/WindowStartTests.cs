@@ -43,7 +43,15 @@ public sealed class WindowStartTests : IClassFixture<VirtualDisplay>, IDisposabl
         return false;
     }
 
-    private static string Log(string data) => GameProcess.ReadShared(Path.Combine(data, "kestrow.log"));
+    private static string Log(string data)
+    {
+        string path = Path.Combine(data, "kestrow.log");
+        return File.Exists(path) ? GameProcess.ReadShared(path) : "(no log file)";
+    }
+
+    /// <summary>All a failed start left to see: its exit code, its output and its log.</summary>
+    private static string Said(int code, string stdout, string stderr, string data) =>
+        $"exit code {code}\n--- stdout\n{stdout}\n--- stderr\n{stderr}\n--- log\n{Log(data)}";
 
     [Theory]
     [InlineData(":99999", "the display :99999 is not running")]
@@ -70,9 +78,9 @@ public sealed class WindowStartTests : IClassFixture<VirtualDisplay>, IDisposabl
         {
             string data = Path.Combine(_root, "start-" + start);
 
-            var (code, _, stderr) = GameProcess.RunWith(OnDisplay(_display.Display), "--data-dir", data, "--frames", "2");
+            var (code, stdout, stderr) = GameProcess.RunWith(OnDisplay(_display.Display), "--data-dir", data, "--frames", "2");
 
-            Assert.True(code == 0, $"start {start} of {starts} ended with exit code {code}: {stderr}");
+            Assert.True(code == 0, $"start {start} of {starts}: " + Said(code, stdout, stderr, data));
             string log = Log(data);
             int opened = log.Split("Device initialized successfully").Length - 1;
             Assert.True(opened == 1, $"start {start}: the window was opened {opened} times");
@@ -96,7 +104,7 @@ public sealed class WindowStartTests : IClassFixture<VirtualDisplay>, IDisposabl
 
         var (code, stdout, stderr) = GameProcess.RunWith(environment, "--data-dir", data, "--frames", "2");
 
-        Assert.True(code == 0, stderr);
+        Assert.True(code == 0, Said(code, stdout, stderr, data));
         Assert.Contains("the game runs silent", stdout);
         Assert.DoesNotContain("ALSA lib", stderr);
         Assert.DoesNotContain("ALSA lib", stdout);
