@@ -72,6 +72,13 @@ internal static unsafe class GlProbe
         // Xlib wants this before any other call when a program has threads (raylib's window layer calls it too).
         api.XInitThreads();
         IntPtr display = api.XOpenDisplay(IntPtr.Zero);
+        // A lone X server refuses connections for a moment while it resets after its last client left (a game
+        // that just ended): a display that refuses is asked again for a second before it counts as unreachable.
+        for (int attempt = 0; display == IntPtr.Zero && attempt < 10; attempt++)
+        {
+            Thread.Sleep(100);
+            display = api.XOpenDisplay(IntPtr.Zero);
+        }
         if (display == IntPtr.Zero)
             return new Result(true, $"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached (it refused the connection or is not running)", null, false);
         var previousHandler = api.XSetErrorHandler(&OnXError);
