@@ -39,6 +39,8 @@ public sealed class WindowStartTests : IClassFixture<VirtualDisplay>, IDisposabl
     {
         if (_display.Display != null)
             return true;
+        // Asked for a number of starts (CI does), a missing Xvfb is a failure, not a reason to pass.
+        Assert.True(Environment.GetEnvironmentVariable(StartsVariable) == null, $"{StartsVariable} is set but Xvfb is not installed");
         _output.WriteLine("Xvfb is not installed: the window is not started here (CI installs it and runs this test)");
         return false;
     }
