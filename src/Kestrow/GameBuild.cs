@@ -47,5 +47,6 @@ public static class GameBuild
         Economy.WorkerColorer.activeCardColor = Progression.CardManager.ActiveCardColor;
         Scenes.Events.LoadScreenPrefabBuilder.Register();
         Scenes.Widgets.WidgetPrefabs.Register();
+        Scenes.Settings.EndScreenPrefab.Register();
     }
 }

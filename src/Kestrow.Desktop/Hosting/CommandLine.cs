@@ -25,6 +25,8 @@ internal static class CommandLine
                               (until --frames, a closing signal, or the game quits)
           --autobuy           developer aid: in the first building, buy a level every frame
                               the cash allows (floor 1, the elevator and the base in turn)
+          --autoprestige      developer aid: in the first building, pay its next prestige as soon as
+                              the cash allows (once)
           --press A,B,...     developer aid: press these buttons (object names or paths) a second apart;
                               "open:SCENE" opens that dialog on top
           --road N            developer aid: in the first building opened, open N floors and hire a manager for
@@ -83,6 +85,7 @@ internal static class CommandLine
                 case "--test-card":
                 case "--headless":
                 case "--autobuy":
+                case "--autoprestige":
                     if (inlineValue != null)
                     {
                         error = flag + " takes no value.";
@@ -92,6 +95,7 @@ internal static class CommandLine
                     {
                         "--test-card" => options with { TestCard = true },
                         "--headless" => options with { Headless = true },
+                        "--autoprestige" => options with { Autoprestige = true },
                         _ => options with { Autobuy = true },
                     };
                     break;

@@ -44,4 +44,7 @@ internal sealed record CommandLineOptions
 
     /// <summary>Developer aid: buy a level every frame the cash allows in the first building (<c>--autobuy</c>).</summary>
     public bool Autobuy { get; init; }
+
+    /// <summary>Developer aid: pay the first building's next prestige as soon as it is affordable (<c>--autoprestige</c>).</summary>
+    public bool Autoprestige { get; init; }
 }

@@ -59,7 +59,7 @@ internal sealed class DesktopApp : IDisposable
     {
         StartLogAndData();
         var settingsPath = _options.SettingsFile != null ? Path.GetFullPath(_options.SettingsFile) : Path.Combine(AppContext.BaseDirectory, DesktopSettings.FileName);
-        if (!GameSettings.TryLoad(settingsPath, out var settings, out string? settingsError))
+        if (!GameSettings.TryLoad(settingsPath, named: _options.SettingsFile != null, out var settings, out string? settingsError))
             throw new StartupFailure("the settings file cannot be used: " + settingsError + ". Mend or remove it.");
         GameSettings.Current = settings;
         CheckScreenshotPath();
@@ -103,6 +103,8 @@ internal sealed class DesktopApp : IDisposable
                 DeveloperCash.Install(cash);
             if (_options.Autobuy)
                 DeveloperAutobuy.Install();
+            if (_options.Autoprestige)
+                DeveloperAutoprestige.Install();
             if (_options.NoTutorials)
                 Kestrow.Tutorials.TutorialsSwitch.enabled = false;
             if (_options.ClockAheadHours is double hours)
@@ -154,8 +156,10 @@ internal sealed class DesktopApp : IDisposable
         _log = LogFile.Open(_dataDir);
         EngineLog.Sink = _log.Write;
         EngineLog.Info($"Kestrow {Application.version} on {Environment.OSVersion}, .NET {Environment.Version}; data folder {_dataDir}");
+        if (_lock.SetAside is string setAside)
+            EngineLog.Error("Data folder: " + setAside);
         if (previousOwner is int pid)
-            EngineLog.Info($"Data folder: took over the lock left by process {pid}, which has ended");
+            EngineLog.Info("Data folder: took over the lock left by " + DataFolderLock.DescribePreviousOwner(pid));
     }
 
     /// <summary>A --screenshot that could never be written is said at once, not after the session.</summary>
@@ -222,6 +226,7 @@ internal sealed class DesktopApp : IDisposable
             EngineLog.Warning($"The window draws through a software rasteriser with anti-aliasing, which costs the CPU a lot; set \"antiAliasing\": false in {DesktopSettings.FileName}");
         // Escape is the game's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonHook.Install(_input.Queue);
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
         // The loop keeps its own pace (below), so it can tell a frame's work from its wait.
         Raylib.SetTargetFPS(0);
@@ -375,7 +380,9 @@ internal sealed class DesktopApp : IDisposable
         var engine = _engine!;
         double start = _clock.Elapsed.TotalSeconds;
         float dt = _timer.Next(start);
-        var input = _input.Read(new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        _input.Read(new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _frames);
+        RunQueuedFrames(engine, _frames);
+        var input = _frames[^1];
         Raylib.BeginDrawing();
         engine.RunFrame(dt, input);
         _audio?.Update();
@@ -387,6 +394,19 @@ internal sealed class DesktopApp : IDisposable
         double end = _clock.Elapsed.TotalSeconds;
         _stats.Add(end - start, end);
         Pace(start);
+    }
+
+    private readonly List<InputFrame> _frames = new();
+
+    /// <summary>
+    /// The engine frames of one window frame before its own (the last of <paramref name="frames"/>, which the caller
+    /// runs with the real delta and draws): the queued presses and releases the window's state no longer shows, each
+    /// a frame of no time and no drawing.
+    /// </summary>
+    internal static void RunQueuedFrames(EngineHost engine, List<InputFrame> frames)
+    {
+        for (int i = 0; i < frames.Count - 1; i++)
+            engine.RunFrame(0f, frames[i], draw: false);
     }
 
     private double _deadline = double.NaN;
@@ -444,6 +464,7 @@ internal sealed class DesktopApp : IDisposable
         });
         Step("closing the window", () =>
         {
+            MouseButtonHook.Uninstall();
             if (_windowOpen)
                 Raylib.CloseWindow();
             _windowOpen = false;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kestrow.Engine;
+using Kestrow.Engine.Platform;
 
 namespace Kestrow.Desktop.Platform;
 
@@ -26,9 +27,10 @@ internal sealed record DesktopSettings
     {
         try
         {
-            if (!File.Exists(path))
+            if (Directory.Exists(path) || !DataFile.TryRead(path, out byte[] bytes, out _, out _))
                 return new DesktopSettings();
-            var settings = Parse(File.ReadAllText(path), out string? problem);
+            int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+            var settings = Parse(System.Text.Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip), out string? problem);
             if (problem != null)
                 EngineLog.Warning($"Settings: {path}: {problem}");
             return settings;

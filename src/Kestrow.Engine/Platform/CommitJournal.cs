@@ -59,8 +59,21 @@ public static class CommitJournal
     public static bool Recover(string folder)
     {
         string journal = PathIn(folder);
-        if (!File.Exists(journal))
+        var kind = DataFile.KindOf(journal, out string what, out _);
+        if (kind == DataFile.Kind.Missing && !IsLink(journal))
             return false;
+        if (kind != DataFile.Kind.Regular || IsLink(journal))
+        {
+            // A folder (or a FIFO, a device, a link) of this name would block every save of the run: it is no
+            // commit file the game wrote, so it is set aside and the files stay as they are.
+            string why = kind == DataFile.Kind.Folder ? "is a folder" : kind == DataFile.Kind.Missing ? "is a link to nothing" :
+                IsLink(journal) ? "is a link, not a file the game wrote" : what;
+            string? aside = SafeFile.KeepAside(journal, move: true, out string? moveError);
+            EngineLog.Error("Saves: " + journal + " " + why + "; " +
+                            (aside != null ? "it is kept as " + aside : "it could not be moved aside (" + moveError + ")") +
+                            ", and the files stay as they are");
+            return true;
+        }
 
         List<Entry>? entries = TryRead(journal, out string? problem);
         if (entries == null)
@@ -81,8 +94,7 @@ public static class CommitJournal
                 continue; // renamed before the crash
             try
             {
-                byte[] bytes = File.ReadAllBytes(temp);
-                if (bytes.LongLength != entry.Length || Hash(bytes) != entry.Sha256)
+                if (!DataFile.TryRead(temp, out byte[] bytes, out _, out _) || bytes.LongLength != entry.Length || Hash(bytes) != entry.Sha256)
                 {
                     EngineLog.Error("Saves: " + temp + " does not hold what the interrupted save wrote; " + target + " stays as it is");
                     continue;
@@ -107,7 +119,9 @@ public static class CommitJournal
         problem = null;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(journal));
+            if (!DataFile.TryRead(journal, out byte[] text, out problem, out _))
+                return null;
+            using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object ||
                 !document.RootElement.TryGetProperty("files", out var files) || files.ValueKind != JsonValueKind.Array)
             {
@@ -139,6 +153,18 @@ public static class CommitJournal
         {
             problem = e.Message;
             return null;
+        }
+    }
+
+    private static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget != null;
+        }
+        catch (Exception e) when (SafeFile.IsFileError(e))
+        {
+            return false;
         }
     }
 

@@ -108,27 +108,12 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
         if (!string.IsNullOrEmpty(folder))
             BackgroundWriter.Shared.Settle(folder);
         BackgroundWriter.Shared.Flush();
-        if (Directory.Exists(FilePath))
+        // Only a regular file of a sane size is read: a FIFO in its place would hang the start, a link to an
+        // endless stream would run the game out of memory.
+        if (!DataFile.TryRead(FilePath, MaxFileBytes, out byte[] bytes, out string? problem, out bool missing))
         {
-            SetAside("is a folder, not a file");
-            return;
-        }
-        if (!File.Exists(FilePath))
-            return;
-
-        byte[] bytes;
-        try
-        {
-            if (new FileInfo(FilePath).Length > MaxFileBytes)
-            {
-                SetAside("is larger than " + (MaxFileBytes >> 20) + " MB");
-                return;
-            }
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (SafeFile.IsFileError(e))
-        {
-            SetAside("cannot be read (" + e.Message + ")");
+            if (!missing)
+                SetAside(problem ?? "cannot be read");
             return;
         }
 

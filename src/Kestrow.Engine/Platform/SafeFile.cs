@@ -26,7 +26,13 @@ public static class SafeFile
         string? folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
-        using var stream = new FileStream(path + TempSuffix, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+        // A temporary file is the game's own scratch: whatever stands there (left by a crash, or a FIFO or a link
+        // put there) goes, and the new one is made afresh, so a write can neither wait on a FIFO nor go through a
+        // link to a file elsewhere. A folder in its place stays and fails the write.
+        string temp = path + TempSuffix;
+        if (!Directory.Exists(temp))
+            File.Delete(temp);
+        using var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }

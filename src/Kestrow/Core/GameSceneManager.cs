@@ -306,7 +306,8 @@ public partial class GameSceneManager : Component
         // Only the building the payment named is restarted.
         if (Kestrow.Progression.Prestige.IsIncrementPending(info.SceneId))
         {
-            _prestigeCounter++;
+            // The payment saved the raised counter with its mark; a mark of an older build raises it here.
+            _prestigeCounter = Kestrow.Progression.Prestige.CounterAfterPendingRestart(info.PrestigeCounter);
             // The record holds the raised counter at once: the building's file was just started afresh.
             info.PrestigeCounter = _prestigeCounter;
             Kestrow.Progression.Prestige.ClearIncrement();

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
+using Kestrow.Engine.Platform;
 
 namespace Kestrow.Core;
 
@@ -127,21 +128,42 @@ public sealed class GameSettings
     /// (the saves would not open with the built-in ones); <paramref name="error"/> then names the file and the
     /// problem, and <paramref name="settings"/> holds what could be read.
     /// </summary>
-    public static bool TryLoad(string path, out GameSettings settings, out string? error)
+    public static bool TryLoad(string path, out GameSettings settings, out string? error) =>
+        TryLoad(path, named: false, out settings, out error);
+
+    /// <summary>
+    /// As <see cref="TryLoad(string, out GameSettings, out string?)"/>; a file the player <paramref name="named"/>
+    /// must be there and be a file: without it the built-in cipher key would be taken and no save would open.
+    /// </summary>
+    public static bool TryLoad(string path, bool named, out GameSettings settings, out string? error)
     {
         settings = new GameSettings();
         error = null;
         try
         {
             if (Directory.Exists(path))
-                path = Path.Combine(path, FileName);
-            if (!File.Exists(path))
             {
-                JQVLogger.Info("GameSettings: no settings file at " + path + ", using the built-in defaults");
-                return true;
+                if (named)
+                {
+                    error = path + " is a folder, not a settings file";
+                    return false;
+                }
+                path = Path.Combine(path, FileName);
             }
-            byte[] bytes = File.ReadAllBytes(path);
-            using var document = JsonDocument.Parse(bytes, ReadOptions);
+            // Only a regular file of a sane size is read (a FIFO would hang the start, an endless stream fill the memory).
+            if (!DataFile.TryRead(path, out byte[] bytes, out string? problem, out bool missing))
+            {
+                if (missing && !named)
+                {
+                    JQVLogger.Info("GameSettings: no settings file at " + path + ", using the built-in defaults");
+                    return true;
+                }
+                error = missing ? path + " does not exist" : path + " " + problem;
+                return false;
+            }
+            // A byte-order mark (as some editors write) is no part of the JSON.
+            int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+            using var document = JsonDocument.Parse(bytes.AsMemory(skip), ReadOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 error = path + " holds a JSON " + document.RootElement.ValueKind.ToString().ToLowerInvariant() + ", not an object of settings";

@@ -154,13 +154,25 @@ public static class Localization
         return entries;
     }
 
-    /// <summary>Refreshes every localised label of the loaded scenes (inactive ones too).</summary>
+    /// <summary>Refreshes every localised label of the loaded scenes (inactive ones too), then every <see cref="ILanguageListener"/>.</summary>
     public static void RefreshLabels()
     {
         if (EngineHost.Current == null)
             return;
         foreach (var label in GameObject.FindObjectsOfType<LocalizedLabel>(includeInactive: true))
             label.Refresh();
+        // Then the texts the code writes, which read the labels above (the script texts) or the table.
+        foreach (var listener in GameObject.FindObjectsOfType<ILanguageListener>(includeInactive: true))
+        {
+            try
+            {
+                listener.OnLanguageChanged();
+            }
+            catch (Exception e)
+            {
+                JQVLogger.Error("Localization: " + listener.GetType().Name + " could not take the new language: " + e);
+            }
+        }
     }
 
     /// <summary>Forgets the loaded language; the next use reads "locale" (or the device) again.</summary>

@@ -1,20 +1,20 @@
 using Kestrow.Engine;
-using Kestrow.Engine.Rendering;
-using Kestrow.Engine.Ui;
 
 namespace Kestrow.Core;
 
 /// <summary>
 /// The end screen of a save from the first format, which this game cannot continue: a full-screen panel over the
-/// building that takes every click and keeps the building's actors stopped.
+/// building that takes every click, keeps the building's actors stopped and offers a new game.
 /// </summary>
 public partial class SaveLoadManager
 {
     public const string EndScreenPrefabPath = "Prefabs/DaCapoAlFine";
     public const string EndScreenName = "DaCapoAlFine";
 
-    /// <summary>The text of the simple end screen built here (the settings dialogs may register a fuller one).</summary>
-    public const string EndScreenText = "This save comes from an older version of the game and cannot be continued here.";
+    /// <summary>The end screen's message (English; the key gives it in the player's language).</summary>
+    public const string EndScreenText = "This save comes from an older version of the game and cannot be continued here. Start a new game with a gift of 18000 Druv Money.";
+
+    public const string EndScreenTextKey = "EndScreenText";
 
     /// <summary>
     /// Places the end screen under the first interface canvas (the first root object, in load order, whose name
@@ -29,8 +29,8 @@ public partial class SaveLoadManager
             return;
         }
         JQVLogger.Error("Creating DaCapoAlFine instance");
-        if (!Prefabs.Exists(EndScreenPrefabPath))
-            Prefabs.Register(EndScreenPrefabPath, BuildEndScreen);
+        // The game registers the end screen at start; a build without it still gets it.
+        Kestrow.Scenes.Settings.EndScreenPrefab.Register();
         var screen = Prefabs.Instantiate(EndScreenPrefabPath, canvas);
         if (screen != null)
             screen.name = EndScreenName;
@@ -50,26 +50,5 @@ public partial class SaveLoadManager
         var made = gameObject.scene != null ? gameObject.scene.CreateObject("Canvas") : new GameObject("Canvas");
         made.transform.Stretch();
         return made;
-    }
-
-    private static void BuildEndScreen(GameObject root)
-    {
-        root.transform.Stretch();
-        root.AddComponent<Image>().color = new Color(0.08f, 0.06f, 0.14f, 0.96f);
-        root.AddComponent<ModalPanel>();
-        root.AddComponent<EndScreenHold>();
-        var text = new GameObject("Text", root);
-        text.transform.Stretch(90, 600, 90, 600);
-        var label = text.AddComponent<Label>();
-        label.text = EndScreenText;
-        label.fontSize = 56f;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.color = Color.white;
-    }
-
-    /// <summary>Keeps the building's actors stopped while the end screen is up.</summary>
-    private sealed class EndScreenHold : Component
-    {
-        public override void onFrame() => GameSceneManager.gameStarted = false;
     }
 }

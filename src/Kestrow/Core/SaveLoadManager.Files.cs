@@ -207,6 +207,13 @@ public partial class SaveLoadManager
                 KeepBadFile(readFrom, move: true, readFrom + " holds no usable save: " + failure + "; " + consequence);
                 continue;
             }
+            // A value no save of the game can hold (a level past the maximum, negative cash, a foreign id) came
+            // from damage or from outside: the record is not used.
+            if (SaveRanges.Problem(record) is string outOfRange)
+            {
+                KeepBadFile(readFrom, move: true, readFrom + " holds a value out of range: " + outOfRange + "; " + consequence);
+                continue;
+            }
             if (problems.Count > 0)
             {
                 KeepBadFile(readFrom, move: false, readFrom + ": skipped the values that cannot be read (" +
@@ -241,7 +248,7 @@ public partial class SaveLoadManager
             JQVLogger.Warning("Loading encrypted json file " + encrypted);
             if (!TryReadAllText(encrypted, out string cipherText, out string? ioError))
             {
-                KeepBadFile(encrypted, move: true, "cannot read " + encrypted + " (" + ioError + "); " + consequence);
+                KeepBadFile(encrypted, move: true, encrypted + " " + ioError + "; " + consequence);
             }
             else if (cipherText.Trim().Length == 0)
             {
@@ -275,7 +282,7 @@ public partial class SaveLoadManager
             JQVLogger.Warning("Loading clear text json file " + plainPath);
             if (!TryReadAllText(plainPath, out string text, out string? ioError))
             {
-                KeepBadFile(plainPath, move: true, "cannot read " + plainPath + " (" + ioError + "); " + consequence);
+                KeepBadFile(plainPath, move: true, plainPath + " " + ioError + "; " + consequence);
             }
             else if (text.Trim().Length == 0)
             {
@@ -292,27 +299,22 @@ public partial class SaveLoadManager
         return "";
     }
 
+    // Only a regular file of at most MaxSaveFileBytes is read: a FIFO would hang the start, a link to an endless
+    // stream would run the game out of memory.
     private static bool TryReadAllText(string path, out string text, out string? error)
     {
-        try
-        {
-            long length = new FileInfo(path).Length;
-            if (length > MaxSaveFileBytes)
-            {
-                text = "";
-                error = "it holds " + (length >> 20) + " MB, far more than any save";
-                return false;
-            }
-            text = File.ReadAllText(path);
-            error = null;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            text = "";
-            error = e.Message;
+        text = "";
+        if (!DataFile.TryRead(path, MaxSaveFileBytes, out byte[] bytes, out error, out _))
             return false;
-        }
+        text = DecodeText(bytes);
+        return true;
+    }
+
+    /// <summary>UTF-8 text of a file's bytes, without a byte-order mark.</summary>
+    internal static string DecodeText(byte[] bytes)
+    {
+        int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        return Encoding.UTF8.GetString(bytes, skip, bytes.Length - skip);
     }
 
     /// <summary>
@@ -400,7 +402,7 @@ public partial class SaveLoadManager
         }
         if (!TryReadAllText(encrypted, out string cipherText, out string? ioError))
         {
-            problem = "cannot be read (" + ioError + ")";
+            problem = ioError ?? "cannot be read";
             return false;
         }
         if (!SecureITso.getInstance().TryDecryptString(cipherText.Trim(), out string plain))

@@ -27,6 +27,7 @@ public partial class SaveLoadManager
     private GameSaveData? _newGameRecord;
     private (GameSaveData Record, string Text, List<string> Damaged)? _preloadedGame;
     private SaveData? _newSceneRecord;
+    private bool _loadNewSceneRecord;
     private bool _saveGameFileAtStart;
 
     // ---- creating ----
@@ -81,6 +82,9 @@ public partial class SaveLoadManager
                 }
                 if (!(sceneFileExists && loadAndSaveOnlyA1 && id != FirstSceneId) && !string.IsNullOrEmpty(id))
                     CreateSceneJSon(id);
+                // A restart plays the fresh building it just made, whether or not the disk took it yet: never the
+                // old file, which a refused write would leave in place.
+                _loadNewSceneRecord = restart;
                 Load(false);
                 // A prestige restart reset the building's file; the game file gets the raised counter as soon as
                 // the scene stands, so a stop before the next save cannot lose it.
@@ -98,6 +102,7 @@ public partial class SaveLoadManager
             _preloadedGame = null;
             _newGameRecord = null;
             _newSceneRecord = null;
+            _loadNewSceneRecord = false;
         }
     }
 
@@ -407,7 +412,9 @@ public partial class SaveLoadManager
             JQVLogger.Error("Cannot load scene " + id + ": JSon file " + scenePath + " does not exist");
             return;
         }
-        SaveData? data = ReadRecord<SaveData>(scenePath, SceneFileLost);
+        SaveData? data = _loadNewSceneRecord && _newSceneRecord != null ? _newSceneRecord : ReadRecord<SaveData>(scenePath, SceneFileLost);
+        if (data != null && data == _newSceneRecord)
+            initIdles = false; // the new file's records were just made from the grid
         if (data == null)
         {
             CreateSceneJSon(id);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Kestrow.Economy;
 using Kestrow.Engine;
+using Kestrow.Engine.Platform;
 
 namespace Kestrow.Core;
 
@@ -149,8 +150,13 @@ public partial class SaveLoadManager : Component
     {
         if (_saveGameFileAtStart)
         {
+            // The restart is done: the game file with the counter, the fresh building and the preferences without
+            // the mark, as one save. Until it is on the disk the mark stays there, and a kill only means the (fresh)
+            // building is started afresh once more.
             _saveGameFileAtStart = false;
-            Save(true, false);
+            using var save = Writer.Group();
+            Save(false, false);
+            Application.Preferences.Save();
         }
     }
 

@@ -210,30 +210,39 @@ public sealed class MoneyTransferHandler
         _lastTo = newTo;
     }
 
-    /// <summary>The end of a run: both holders get the values they must have, whatever rounding did on the way.</summary>
+    /// <summary>
+    /// The end of a run: both holders get the values they must have, whatever rounding did on the way. Payments by
+    /// others since the last step count as the steps count them. Ending a run again (the bucket's second progress
+    /// ends it in the same frame) changes nothing: the holders already hold their end values.
+    /// </summary>
     public void transferMoneyEnd()
     {
         if (from != null)
         {
             double actual = from.getDouble();
-            // Payments by others since the last step still count.
-            double expected = _endFrom + (actual - _lastFrom);
-            if (actual != expected)
+            _endFrom += actual - _lastFrom;
+            if (actual != _endFrom)
             {
-                LogRepair("From", from, expected, actual);
-                from.setDouble(expected);
+                LogRepair("From", from, _endFrom, actual);
+                from.setDouble(_endFrom);
             }
+            _lastFrom = from.getDouble();
+            _endFrom = _lastFrom;
         }
         if (to != null)
         {
             double actual = to.getDouble();
-            double expected = _endTo + (actual - _lastTo);
-            if (actual != expected)
+            _endTo += actual - _lastTo;
+            if (actual != _endTo)
             {
-                LogRepair("To", to, expected, actual);
-                to.setDouble(expected);
+                LogRepair("To", to, _endTo, actual);
+                to.setDouble(_endTo);
             }
+            _lastTo = to.getDouble();
+            _endTo = _lastTo;
         }
+        // Everything is moved: a step after the end moves nothing more.
+        _transferred = _amount.Value;
     }
 
     private void LogRepair(string side, MoneyManipulator holder, double expected, double actual)

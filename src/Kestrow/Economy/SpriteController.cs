@@ -171,24 +171,17 @@ public sealed partial class SpriteController
             ActSprite = 0;
             RefSprites = SheetFor(direction);
             attachedRefSprites = AttachedFor(direction);
-            if ((RefSprites == null || RefSprites.Length == 0) && IdleSprites.Length > 0 && direction != Direction.Null)
-            {
-                // A figure without frames for this direction keeps playing its idle frames.
-                if (_reportedMissing != direction && JQVLogger.LogLevel >= 4)
-                    JQVLogger.Info("SpriteController: no " + direction + " frames for " + spriteSheetBaseName + ", showing its idle frames");
-                _reportedMissing = direction;
-                RefSprites = IdleSprites;
-                attachedRefSprites = AttachedIdleSprites;
-            }
         }
         var sheet = RefSprites;
         if (sheet == null || sheet.Length == 0)
         {
-            // The figure keeps the picture it shows; reported once per direction.
+            // No frame is shown (the figure keeps the picture it had); reported once per direction, not every frame.
             if (_reportedMissing != direction)
             {
                 _reportedMissing = direction;
-                JQVLogger.Error("SpriteController.getSprite(): no RefSprites for " + spriteSheetBaseName + " (" + direction + ")");
+                JQVLogger.Error("SpriteController.getSprite(): no RefSprites");
+                if (JQVLogger.LogLevel >= 4)
+                    JQVLogger.Info("SpriteController: " + spriteSheetBaseName + " has no frames for " + direction);
             }
             return;
         }

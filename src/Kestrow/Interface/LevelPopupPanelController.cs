@@ -16,6 +16,9 @@ namespace Kestrow.Interface;
 public class LevelPopupPanelController : PanelControllerBase, IStartDialog<IdleBase>
 {
     public const string SceneName = "LevelScene";
+
+    /// <summary>The dialog scene of the cards, opened with the unit's kind.</summary>
+    public const string CardSceneName = "ChestScene";
     public const float TickSeconds = 0.3f;
 
     /// <summary>The colour of the amount labels that are not chosen.</summary>
@@ -231,18 +234,24 @@ public class LevelPopupPanelController : PanelControllerBase, IStartDialog<IdleB
             updateUpgradeStats();
     }
 
-    /// <summary>Opens the card dialog for the unit's kind.</summary>
+    /// <summary>Opens the card dialog for the unit's kind, on top of this one (the dialog's "CardButton").</summary>
     public void OnCallCardPanelButton()
     {
-        if (idleBase == null)
+        if (idleBase == null || idleBase.IsDestroyed)
             return;
-        var changer = _SceneChangeManager ?? GameObject.Find("Scripts")?.GetComponent<SceneChangeManager>();
+        // A double tap opens one card dialog, not two.
+        if (DoubleClickSuppressor.suppress())
+            return;
+        PlayClickSound();
+        var changer = _SceneChangeManager;
+        if (changer == null || changer.IsDestroyed)
+            changer = _SceneChangeManager = GameObject.Find("Scripts")?.GetComponent<SceneChangeManager>();
         if (changer == null)
         {
             JQVLogger.Error("LevelPopupPanelController: no SceneChangeManager to open the cards");
             return;
         }
-        changer.StartCoroutine(changer.LoadSceneAndStartDialog<IStartDialog<IdleBase.IdleType>, IdleBase.IdleType>("ChestScene", idleBase.getIdleType()));
+        changer.StartCoroutine(changer.LoadSceneAndStartDialog<IStartDialog<IdleBase.IdleType>, IdleBase.IdleType>(CardSceneName, idleBase.getIdleType()));
     }
 
     /// <summary>Shows the note that the cash does not cover the purchase.</summary>

@@ -313,10 +313,10 @@ public sealed class ServerSceneFilesDownloader : IServerSceneFilesDownloader
                 JQVLogger.Info("No local SceneId " + id + " found for consistency check");
                 continue;
             }
-            string reason = CompareCounter(id, "PrestigeCounter", localInfo.Value, serverInfo);
+            string reason = CompareCounter(id, "PrestigeCounter", "Prestige", localInfo.Value, serverInfo);
             if (reason.Length > 0)
                 return reason;
-            reason = CompareCounter(id, "NumUnlockedFloors", localInfo.Value, serverInfo);
+            reason = CompareCounter(id, "NumUnlockedFloors", "NumUnlockedFloors", localInfo.Value, serverInfo);
             if (reason.Length > 0)
                 return reason;
         }
@@ -342,12 +342,16 @@ public sealed class ServerSceneFilesDownloader : IServerSceneFilesDownloader
         return GameJSONLocalVsServerConsistencyCheck(null, serverGameJson ?? "", localGameJson ?? "", null).Length == 0;
     }
 
-    private static string CompareCounter(string id, string key, JsonElement local, JsonElement server)
+    /// <summary>
+    /// One counter of a building in both files; <paramref name="name"/> is what the reasons for a missing counter
+    /// call it ("A1 has no Prestige on server").
+    /// </summary>
+    private static string CompareCounter(string id, string key, string name, JsonElement local, JsonElement server)
     {
         if (!local.TryGetProperty(key, out var localValue))
-            return id + " has no " + key + " locally";
+            return id + " has no " + name + " locally";
         if (!server.TryGetProperty(key, out var serverValue))
-            return id + " has no " + key + " on server";
+            return id + " has no " + name + " on server";
         if (!TryWholeNumber(localValue, out long l))
             return id + " has a " + key + " that is not a whole number locally";
         if (!TryWholeNumber(serverValue, out long s))

@@ -56,7 +56,10 @@ public sealed class ShopManager : Component
     /// </summary>
     public static Func<ShopManager, int, bool> OpenChest { get; set; } = OpenChestWithCards;
 
-    /// <summary>The card collection opens the chest; its cards go to "ChestScene", run on the shop.</summary>
+    /// <summary>
+    /// The card collection opens the chest; its cards go to "ChestScene", run on the shop, once the player has
+    /// seen "Chest opened!" and taken it away (<see cref="CloseChestPanel"/>).
+    /// </summary>
     public static bool OpenChestWithCards(ShopManager shop, int rarity)
     {
         var cards = CardManager.getInstance().buyChest((Card.RarityType)rarity, true);
@@ -68,8 +71,19 @@ public sealed class ShopManager : Component
             JQVLogger.Error("ShopManager: no SceneChangeManager on Scripts, the drawn cards cannot be shown");
             return true;
         }
-        shop.StartCoroutine(shop._SceneChangeManager.LoadSceneAndStartDialog<ChestPanelController, List<Card>>(CardPanelController.SceneName, cards));
+        shop._drawnCards = cards;
         return true;
+    }
+
+    /// <summary>The cards of the chest just opened, shown when "Chest opened!" is taken away.</summary>
+    private List<Card>? _drawnCards;
+
+    private void ShowDrawnCards()
+    {
+        var cards = _drawnCards;
+        _drawnCards = null;
+        if (cards != null && _SceneChangeManager != null)
+            StartCoroutine(_SceneChangeManager.LoadSceneAndStartDialog<ChestPanelController, List<Card>>(CardPanelController.SceneName, cards));
     }
 
     // ---- set in the scene design ----
@@ -292,7 +306,7 @@ public sealed class ShopManager : Component
             ChestText.text = Localization.TryGet(offer.TextKey, out string caption) ? caption : offer.Caption;
         if (!OpenChest(this, offer.Rarity))
             return false;
-        // Under the chest dialog: what was bought, for when the cards have been looked at.
+        // First what was bought; its OK button then shows what the chest held.
         ChestPanel?.SetActive(true);
         return true;
     }
@@ -363,6 +377,10 @@ public sealed class ShopManager : Component
     public void CloseLegendaryChestPanel() => Hide(ConfirmPurchasePanelLegendaryChest);
     public void CloseBoostPanel() => Hide(BoostPanel);
     public void CloseInstantCashPanel() => Hide(InstantCashPanel);
-    public void CloseChestPanel() => Hide(ChestPanel);
+    public void CloseChestPanel()
+    {
+        Hide(ChestPanel);
+        ShowDrawnCards();
+    }
     public void CloseNotEnoughDMPanel() => Hide(NotEnoughDruvMoneyPanel);
 }

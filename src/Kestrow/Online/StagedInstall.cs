@@ -41,8 +41,12 @@ internal static class StagedInstall
                 return SaveJson.TryReadIntTable(json, out _, out var problems, out string? failure) && problems.Count == 0
                     ? null
                     : "is not a table of whole numbers (" + (failure ?? string.Join(", ", problems)) + ")";
-            case FileType.EventData:
             case FileType.CardList:
+                return SaveJson.TryRead<Progression.CardManager.CardSaveData>(json, out var cards, out _, out _) && cards != null &&
+                       Progression.CardManager.LevelOutOfRange(cards.savedCardList) is string outOfRange
+                    ? "holds a value out of range: " + outOfRange
+                    : null;
+            case FileType.EventData:
                 return null;
             default:
                 return MissingKey(json, "savedHellIdles", "savedElevatorIdleProps", "savedBaseIdleProps") ?? RecordProblem<SaveData>(json);
@@ -63,7 +67,10 @@ internal static class StagedInstall
     {
         if (!SaveJson.TryRead<T>(json, out var record, out var problems, out string? failure) || record == null)
             return "cannot be read (" + failure + ")";
-        return problems.Count == 0 ? null : "has values that cannot be read (" + string.Join(", ", problems) + ")";
+        if (problems.Count > 0)
+            return "has values that cannot be read (" + string.Join(", ", problems) + ")";
+        // The server holds what any client sent it: a value no save of the game can hold is not installed.
+        return SaveRanges.Problem(record) is string outOfRange ? "holds a value out of range: " + outOfRange : null;
     }
 
     private static bool IsJsonObject(string json)

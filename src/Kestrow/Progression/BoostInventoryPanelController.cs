@@ -132,9 +132,12 @@ public sealed class BoostInventoryPanelController : PanelControllerBase
         factor2TextDictionary.Clear();
         _shownFactorSeconds.Clear();
         var queue = BoostManager.getInstance().getRunnableBoostsList();
+        _advertTimeLabel = null;
+        _advertShownSeconds = -1;
+        _advertShown = AdvertX2Seconds() > 0f;
         if (activeBoostsGrid == null)
             return;
-        if (queue.Count == 0)
+        if (queue.Count == 0 && !_advertShown)
         {
             noActiveBoosts?.SetActive(true);
             ExplainFactorWithoutBoosts();
@@ -144,6 +147,18 @@ public sealed class BoostInventoryPanelController : PanelControllerBase
         noActiveBoosts?.SetActive(false);
         activeBoostsGrid.SetActive(true);
         int k = 0;
+        if (_advertShown)
+        {
+            // The building's advert x2 runs as well: it is a running boost like the others, first in the list.
+            var tile = activeBoostsGrid.GetChild(0);
+            tile.SetActive(true);
+            var image = tile.FindChild("BoostImage")?.GetComponent<Image>();
+            if (image != null)
+                image.sprite = getSprite(2);
+            _advertTimeLabel = tile.FindChild("TimeLeftPanel/TimeLeft")?.GetComponent<Label>();
+            ShowAdvertTime();
+            k++;
+        }
         foreach (var boost in queue)
         {
             if (activeBoostsFactors.Contains(boost.factor))
@@ -182,6 +197,30 @@ public sealed class BoostInventoryPanelController : PanelControllerBase
             return;
         note.key = key;
         note.Refresh();
+    }
+
+    // The advert x2 of the building as a running boost: its tile's time text, and whether it was running when the
+    // list was built (its end rebuilds the list).
+    private Label? _advertTimeLabel;
+    private bool _advertShown;
+    private int _advertShownSeconds = -1;
+
+    private float AdvertX2Seconds()
+    {
+        var hub = idleManager;
+        return hub != null && !hub.IsDestroyed ? hub.getRemainingBoostTimeInSeconds() : 0f;
+    }
+
+    private void ShowAdvertTime()
+    {
+        if (_advertTimeLabel == null)
+            return;
+        float seconds = AdvertX2Seconds();
+        int whole = (int)MathF.Ceiling(seconds);
+        if (whole == _advertShownSeconds)
+            return;
+        _advertShownSeconds = whole;
+        _advertTimeLabel.text = BoostInfo.TimeSpanToString(seconds);
     }
 
     public const string NoActiveBoostsKey = "NoActiveBoosts";
@@ -327,6 +366,9 @@ public sealed class BoostInventoryPanelController : PanelControllerBase
                 totalText.text = "x" + total.ToString(CultureInfo.InvariantCulture);
             }
         }
+        if ((AdvertX2Seconds() > 0f) != _advertShown)
+            setActiveBoostsContents();
+        ShowAdvertTime();
         for (int i = 0; i < activeBoostsFactors.Count; i++)
         {
             int factor = activeBoostsFactors[i];

@@ -134,11 +134,34 @@ public sealed class CardManager
                 SaveLoadManager.KeepBadFile(readFrom, move: true, readFrom + " holds no usable card list: " + failure + "; the card collection starts empty");
                 continue;
             }
+            // A card level past its rarity's table is no level the game can reach (damage, or a restore from outside).
+            if (LevelOutOfRange(record.savedCardList) is string outOfRange)
+            {
+                SaveLoadManager.KeepBadFile(readFrom, move: true, readFrom + " holds a value out of range: " + outOfRange + "; the card collection starts empty");
+                continue;
+            }
             if (problems.Count > 0)
                 SaveLoadManager.KeepBadFile(readFrom, move: false, readFrom + ": skipped the values that cannot be read (" + string.Join(", ", problems) + "); the rest is loaded");
             return Merge(record.savedCardList);
         }
         return new List<Card>();
+    }
+
+    /// <summary>What is out of range among the cards of a card list ("savedCardList[3].level is 99, not from 0 to 20"); null when nothing.</summary>
+    public static string? LevelOutOfRange(List<Card>? entries)
+    {
+        if (entries == null)
+            return null;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (entry == null || entry.cardId < 0 || entry.cardId >= 20)
+                continue;
+            int max = Card.getMaxLevel(RarityOfId(entry.cardId));
+            if (entry.level < 0 || entry.level > max)
+                return "savedCardList[" + i + "].level is " + entry.level + ", not from 0 to " + max;
+        }
+        return null;
     }
 
     private static List<Card> Merge(List<Card>? entries)

@@ -108,7 +108,8 @@ public sealed class CardPanelController : CardPanelControllerBase, IStartDialog<
     /// <summary>Whether the collection is empty; "NoChestPanel" shows exactly then.</summary>
     private void UpdateNoChestPanel()
     {
-        noChestPanelActive = CardManager.getInstance().getCardList().Count == 0;
+        _shownCardCount = CardManager.getInstance().getCardList().Count;
+        noChestPanelActive = _shownCardCount == 0;
         noChestPanel?.SetActive(noChestPanelActive);
     }
 
@@ -205,6 +206,19 @@ public sealed class CardPanelController : CardPanelControllerBase, IStartDialog<
                 activateButton.gameObject.SetActive(true);
             }
         }
+    }
+
+    /// <summary>The number of cards in the collection when the dialog was last filled.</summary>
+    private int _shownCardCount = -1;
+
+    /// <summary>
+    /// A chest opened while the dialog is open (the shop on top of it) fills it anew at once, so it never shows the
+    /// note of an empty collection, or old copies, once the player is back.
+    /// </summary>
+    public override void onFrame()
+    {
+        if (_shownCardCount >= 0 && CardManager.getInstance().getCardList().Count != _shownCardCount)
+            FillPanels();
     }
 
     /// <summary>The Activate button follows its tile while the grid scrolls, and hides while the tile is scrolled out of view.</summary>

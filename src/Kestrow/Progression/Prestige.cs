@@ -78,11 +78,26 @@ public sealed class Prestige
 
     // ---- the pending restart ----
 
+    /// <summary>The counter the building has once its pending restart is done (encrypted int), when the payment raised it already.</summary>
+    public const string IncrementPrestigeCounterKey = "IncrementPrestigeCounter";
+
     /// <summary>Marks a restart of <paramref name="sceneId"/> as pending; its next load resets it and raises its counter.</summary>
     public static void SetIncrementPending(string sceneId)
     {
         SecurePrefs.SetString(IncrementPrestigeSceneKey, sceneId);
         SecurePrefs.SetInt(IncrementPrestigeKey, 1);
+        SecurePrefs.DeleteKey(IncrementPrestigeCounterKey);
+    }
+
+    /// <summary>
+    /// Marks a restart of <paramref name="sceneId"/> as pending whose payment already raised the counter to
+    /// <paramref name="raisedCounter"/> (saved with it): the next load resets the building and raises nothing more.
+    /// </summary>
+    public static void SetIncrementPending(string sceneId, int raisedCounter)
+    {
+        SecurePrefs.SetString(IncrementPrestigeSceneKey, sceneId);
+        SecurePrefs.SetInt(IncrementPrestigeKey, 1);
+        SecurePrefs.SetInt(IncrementPrestigeCounterKey, raisedCounter);
     }
 
     /// <summary>
@@ -98,11 +113,24 @@ public sealed class Prestige
         return SecurePrefs.GetString(IncrementPrestigeSceneKey, "") == sceneId;
     }
 
-    /// <summary>The restart is done: both marks go.</summary>
+    /// <summary>
+    /// The counter a pending restart ends at: the one its payment saved, or (for a mark that carries none) one more
+    /// than <paramref name="savedCounter"/>; never above the highest counter.
+    /// </summary>
+    public static int CounterAfterPendingRestart(int savedCounter)
+    {
+        int raised = SecurePrefs.HasKey(IncrementPrestigeCounterKey)
+            ? Math.Max(savedCounter, SecurePrefs.GetInt(IncrementPrestigeCounterKey, savedCounter + 1))
+            : savedCounter + 1;
+        return Math.Clamp(raised, 0, MaxPrestigeCounter);
+    }
+
+    /// <summary>The restart is done: the marks go.</summary>
     public static void ClearIncrement()
     {
         SecurePrefs.DeleteKey(IncrementPrestigeKey);
         SecurePrefs.DeleteKey(IncrementPrestigeSceneKey);
+        SecurePrefs.DeleteKey(IncrementPrestigeCounterKey);
     }
 
     public static List<float> initializePrestigeFactorsA1() => new() { 1, 4, 20, 30, 45, 60 };

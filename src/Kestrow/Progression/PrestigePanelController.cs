@@ -12,7 +12,7 @@ namespace Kestrow.Progression;
 /// building. The price comes from the purse of the building's own city, and the restart is marked for that
 /// building alone before the scene switch.
 /// </summary>
-public sealed class PrestigePanelController : PanelControllerBase, IStartDialog<string>
+public sealed class PrestigePanelController : PanelControllerBase, IStartDialog<string>, ILanguageListener
 {
     public const string SceneName = "PrestigeScene";
     public const string PrestigeAvailableKey = "PrestigeAvailable";
@@ -94,21 +94,32 @@ public sealed class PrestigePanelController : PanelControllerBase, IStartDialog<
                 prestigeButton.interactable = false;
             JQVLogger.Info("reached Max Prestige");
         }
-        string? headerKey = HeaderKey(sceneId);
-        if (headerKey != null && headerText != null)
-            headerText.text = ScriptTexts.Localize(headerKey);
+        ShowHeader();
     }
 
-    /// <summary>The header text key of a building; none for the buildings that keep the dialog's own header.</summary>
-    public static string? HeaderKey(string id) => id switch
+    /// <summary>The text key of the header, "Prestige: {0}", filled with the building's name.</summary>
+    public const string HeaderKey = "PrestigeOfBuilding";
+
+    /// <summary>
+    /// The header names the building by the one name it has on every screen (the map, the overviews, the story):
+    /// the text of its "SceneName_" key. A building without a name keeps the dialog's own header.
+    /// </summary>
+    public static string? HeaderText(string id)
     {
-        "A1" or "A2" or "A3" => "Prestige Destillery",
-        "B1" or "B2" or "B3" => "Prestige Bar",
-        "C1" or "C2" => "Prestige Casino",
-        "D1" or "D2" => "Prestige Bank",
-        "E1" or "E2" => "Prestige Laundry",
-        _ => null,
-    };
+        string nameKey = "SceneName_" + id;
+        if (!Localization.TryGet(nameKey, out var name) || !Localization.TryGet(HeaderKey, out var format) || !format.Contains("{0}", StringComparison.Ordinal))
+            return null;
+        return format.Replace("{0}", name, StringComparison.Ordinal);
+    }
+
+    private void ShowHeader()
+    {
+        string? header = HeaderText(sceneId);
+        if (header != null && headerText != null)
+            headerText.text = header;
+    }
+
+    public void OnLanguageChanged() => ShowHeader();
 
     /// <summary>A factor as the dialog shows it: "4x", "2.5x" (no decimals for a whole number).</summary>
     public static string FactorText(float factor) => factor.ToString(CultureInfo.InvariantCulture) + "x";
@@ -127,10 +138,7 @@ public sealed class PrestigePanelController : PanelControllerBase, IStartDialog<
         if (prestigeButton != null)
             prestigeButton.interactable = false;
         TutArrow1?.SetActive(false);
-        TutorialSettings.getInstance().SetInt(PrestigeAvailableKey, 0);
-        Prestige.SetIncrementPending(sceneId);
-        _gameManager!.removeCashMoneyInLocation(cashToUnlock, Location);
-        JQVLogger.Info("Prestige for " + sceneId + " paid: " + cashToUnlock);
+        CommitPayment(_gameManager!, sceneId, cashToUnlock);
         var changer = _SceneChangeManager ?? GameObject.Find("Scripts")?.GetComponent<SceneChangeManager>();
         if (changer == null)
         {
@@ -138,6 +146,37 @@ public sealed class PrestigePanelController : PanelControllerBase, IStartDialog<
             return;
         }
         changer.LoadScene("Scene_" + sceneId);
+    }
+
+    /// <summary>
+    /// Pays the next prestige of a building from its city's purse, raises its counter and marks its restart, as one
+    /// save on the disk: the game file (price paid, counter raised), the preferences (the pending restart) and the
+    /// tutorial file are committed together, so a kill at any moment leaves all of it or none of it. The restart
+    /// itself (the building's file started afresh) follows when the building loads next, which the mark makes
+    /// certain: the building's file is never read again before it is reset.
+    /// </summary>
+    public static void CommitPayment(GameManager gameManager, string sceneId, IdleNumber price)
+    {
+        var info = gameManager.getSceneInfo(sceneId, true)!;
+        var scripts = GameObject.Find("Scripts");
+        var sceneState = GameSceneManager.GetSceneId() == sceneId ? scripts?.GetComponent<GameSceneManager>() : null;
+        int counter = sceneState?.GetPrestigeCounter(sceneId) ?? info.PrestigeCounter;
+        int raised = Math.Min(counter + 1, Prestige.MaxPrestigeCounter);
+
+        using var save = Kestrow.Engine.Platform.BackgroundWriter.Shared.Group();
+        TutorialSettings.getInstance().SetInt(PrestigeAvailableKey, 0);
+        gameManager.removeCashMoneyInLocation(price, GameManager.getLocation(sceneId));
+        info.PrestigeCounter = raised;
+        sceneState?.SetPrestigeCounter(sceneId, raised);
+        Prestige.SetIncrementPending(sceneId, raised);
+        JQVLogger.Info("Prestige for " + sceneId + " paid: " + price + "; the counter is now " + raised);
+        var saver = scripts?.GetComponent<SaveLoadManager>();
+        if (saver != null)
+            saver.Save(true, false);
+        else
+            JQVLogger.Error("PrestigePanelController: no SaveLoadManager on Scripts; the payment is saved with the next save");
+        TutorialSettings.getInstance().Save(false);
+        Kestrow.Engine.Platform.Application.Preferences.Save();
     }
 
     public override void onFrame()

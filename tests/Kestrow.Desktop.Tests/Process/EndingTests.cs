@@ -106,4 +106,97 @@ public sealed class EndingTests : IDisposable
         }
         Assert.True(lastLevels > 0, "no purchase reached the disk");
     }
+
+    [Fact]
+    public void A_kill_at_random_moments_of_a_prestige_leaves_all_of_it_or_none_of_it()
+    {
+        // A building with levels, as the player left it.
+        string template = _data + "-template";
+        var first = GameProcess.Run("--headless", "--frames", "40", "--data-dir", template, "--scene", "Scene_A1", "--cash", "1e6", "--autobuy");
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        File.Delete(Path.Combine(template, "kestrow.log"));
+        try
+        {
+            var random = new Random(1701);
+            for (int kill = 0; kill < 12; kill++)
+            {
+                string data = _data + "-" + kill;
+                CopyFolder(template, data);
+                int levelsBefore = Levels(Read<SaveData>(data, "Scene_A1_save.dat"));
+                Assert.True(levelsBefore > 0);
+                using (var game = GameProcess.Start("--headless", "--data-dir", data, "--scene", "Scene_A1", "--cash", "3e22", "--autoprestige"))
+                {
+                    Assert.True(game.WaitForLog(data, "Developer autoprestige: paying"), game.Stdout + game.Stderr);
+                    Thread.Sleep(random.Next(0, 30));
+                    game.Kill();
+                    game.WaitForExit();
+                }
+
+                // What the next start sees, once it has finished a save the kill interrupted: the price paid goes
+                // with the raised counter and a restart that is done or marked, never with anything less.
+                CommitJournal.Recover(data);
+                var (counter, cash, levels, pending) = DiskState(data);
+                if (counter == 0)
+                {
+                    Assert.True(cash < 1e21 || cash > 2e22, "the price was paid without the prestige: " + cash);
+                    Assert.False(pending);
+                    Assert.Equal(levelsBefore, levels);
+                }
+                else
+                {
+                    Assert.Equal(1, counter);
+                    Assert.True(cash < 1e22, "the counter was raised without the price: " + cash);
+                    Assert.True(pending || levels == 0, "the building kept its levels and no restart is marked");
+                }
+
+                // The next start finishes it.
+                var next = GameProcess.Run("--headless", "--frames", "5", "--data-dir", data, "--scene", "Scene_A1");
+                Assert.True(next.ExitCode == 0, next.Stderr);
+                var after = DiskState(data);
+                Assert.False(after.Pending);
+                Assert.Equal(counter, after.Counter);
+                Assert.Equal(counter == 0 ? levelsBefore : 0, after.Levels);
+                Directory.Delete(data, recursive: true);
+            }
+        }
+        finally
+        {
+            Directory.Delete(template, recursive: true);
+        }
+    }
+
+    private static int Levels(SaveData building) =>
+        building.savedHellIdles[0].idleLevel + building.savedElevatorIdleProps.idleLevel + building.savedBaseIdleProps.idleLevel;
+
+    private static T Read<T>(string folder, string file) where T : class
+    {
+        string json = SecureITso.getInstance().DecryptString(File.ReadAllText(Path.Combine(folder, file)));
+        Assert.True(SaveJson.TryRead<T>(json, out var record, out var problems, out string? failure), failure);
+        Assert.Empty(problems);
+        return record!;
+    }
+
+    private static (int Counter, double Cash, int Levels, bool Pending) DiskState(string folder)
+    {
+        var save = Read<GameSaveData>(folder, "Game_save.dat");
+        int counter = save.savedSceneInfos.FirstOrDefault(s => s.SceneId == "A1")?.PrestigeCounter ?? 0;
+        var previousStore = SecurePrefs.Store;
+        try
+        {
+            SecurePrefs.Store = new JsonPreferenceStore(Path.Combine(folder, "prefs.json"));
+            bool pending = Kestrow.Progression.Prestige.IsIncrementPending("A1");
+            return (counter, save.savedCashMoney.getValue(), Levels(Read<SaveData>(folder, "Scene_A1_save.dat")), pending);
+        }
+        finally
+        {
+            SecurePrefs.Store = previousStore;
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+    }
 }

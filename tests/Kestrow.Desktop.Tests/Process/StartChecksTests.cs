@@ -23,6 +23,9 @@ public sealed class StartChecksTests : IDisposable
         SettingsNotJson,
         SettingsArray,
         SettingsBadCipherKey,
+        SettingsMissing,
+        SettingsFolder,
+        SettingsFifo,
         DataDirUnderAFile,
         ScreenshotIsAFolder,
         DataDirLocked,
@@ -36,6 +39,9 @@ public sealed class StartChecksTests : IDisposable
     [InlineData(Setup.SettingsNotJson, 1, "is not valid JSON")]
     [InlineData(Setup.SettingsArray, 1, "not an object of settings")]
     [InlineData(Setup.SettingsBadCipherKey, 1, "\"CipherKey\" must be a text")]
+    [InlineData(Setup.SettingsMissing, 1, "settings.json does not exist")]
+    [InlineData(Setup.SettingsFolder, 1, "settings.json is a folder, not a settings file")]
+    [InlineData(Setup.SettingsFifo, 1, "settings.json is a FIFO (named pipe), not a file")]
     [InlineData(Setup.DataDirUnderAFile, 1, "cannot hold saves")]
     [InlineData(Setup.DataDirLocked, 1, "another Kestrow is already playing with the data folder")]
     public void A_start_that_cannot_be_played_says_why_and_exits_before_playing(Setup setup, int exitCode, string message, params string[] extra)
@@ -59,6 +65,17 @@ public sealed class StartChecksTests : IDisposable
                 File.WriteAllText(In("settings.json"), "{ \"CipherKey\": 12345 }");
                 args.AddRange(new[] { "--settings", In("settings.json") });
                 break;
+            case Setup.SettingsMissing:
+                args.AddRange(new[] { "--settings", In("settings.json") });
+                break;
+            case Setup.SettingsFolder:
+                Directory.CreateDirectory(In("settings.json"));
+                args.AddRange(new[] { "--settings", In("settings.json") });
+                break;
+            case Setup.SettingsFifo:
+                Mkfifo(In("settings.json"));
+                args.AddRange(new[] { "--settings", In("settings.json") });
+                break;
             case Setup.DataDirUnderAFile:
                 File.WriteAllText(In("plain-file"), "");
                 args[^1] = In("plain-file/data");
@@ -75,7 +92,7 @@ public sealed class StartChecksTests : IDisposable
 
             Assert.Equal(exitCode, code);
             Assert.Contains(message, stderr);
-            if (setup is Setup.SettingsNotJson or Setup.SettingsArray or Setup.SettingsBadCipherKey)
+            if (setup is Setup.SettingsNotJson or Setup.SettingsArray or Setup.SettingsBadCipherKey or Setup.SettingsMissing or Setup.SettingsFolder or Setup.SettingsFifo)
                 Assert.Contains(In("settings.json"), stderr);
             Assert.Equal("the player's save", File.ReadAllText(Path.Combine(data, "Game_save.dat")));
             Assert.False(File.Exists(Path.Combine(data, "Scene_A1_save.dat")));
@@ -84,6 +101,95 @@ public sealed class StartChecksTests : IDisposable
         {
             held?.Dispose();
         }
+    }
+
+    internal static void Mkfifo(string path)
+    {
+        using var make = System.Diagnostics.Process.Start("mkfifo", new[] { path })!;
+        make.WaitForExit();
+        Assert.Equal(0, make.ExitCode);
+    }
+
+    [Fact]
+    public void A_settings_file_with_a_byte_order_mark_is_read()
+    {
+        const string key = "the cipher key of this build, long enough";
+        string data = In("data");
+        File.WriteAllText(In("bom.json"), "{ \"CipherKey\": \"" + key + "\" }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(In("bom.json"))[0]);
+
+        var run = GameProcess.Run("--headless", "--frames", "3", "--data-dir", data, "--scene", "Scene_A1", "--cash", "500", "--settings", In("bom.json"));
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var previous = GameSettings.Current;
+        try
+        {
+            GameSettings.Current = new GameSettings { CipherKey = key };
+            string json = SecureITso.getInstance().DecryptString(File.ReadAllText(Path.Combine(data, "Game_save.dat")));
+            Assert.True(SaveJson.TryRead<GameSaveData>(json, out var save, out _, out _));
+            Assert.Equal(510, save!.savedCashMoney.getValue());
+        }
+        finally
+        {
+            GameSettings.Current = previous;
+        }
+    }
+
+    [Fact]
+    public void A_lock_file_that_is_a_link_out_of_the_folder_is_set_aside_and_its_target_left_alone()
+    {
+        string data = In("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(In("outside.txt"), "the player's own file");
+        File.CreateSymbolicLink(Path.Combine(data, DataFolderLock.FileName), In("outside.txt"));
+
+        var run = GameProcess.Run("--headless", "--frames", "2", "--data-dir", data, "--scene", "Scene_A1");
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Equal("the player's own file", File.ReadAllText(In("outside.txt")));
+        Assert.Equal(In("outside.txt"), new FileInfo(Path.Combine(data, DataFolderLock.FileName + ".bad")).LinkTarget);
+        Assert.Contains("is a link", GameProcess.ReadShared(Path.Combine(data, "kestrow.log")));
+    }
+
+    [Fact]
+    public void A_folder_named_like_the_commit_file_is_set_aside_and_the_game_saves()
+    {
+        string data = In("data");
+        Directory.CreateDirectory(Path.Combine(data, "kestrow.commit"));
+
+        var run = GameProcess.Run("--headless", "--frames", "3", "--data-dir", data, "--scene", "Scene_A1", "--cash", "500");
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.True(Directory.Exists(Path.Combine(data, "kestrow.commit.bad")));
+        string json = SecureITso.getInstance().DecryptString(File.ReadAllText(Path.Combine(data, "Game_save.dat")));
+        Assert.True(SaveJson.TryRead<GameSaveData>(json, out var save, out _, out _));
+        Assert.Equal(510, save!.savedCashMoney.getValue());
+    }
+
+    [Theory]
+    [InlineData("Game_save.dat")]
+    [InlineData("Scene_A1_save.dat")]
+    [InlineData("prefs.json")]
+    [InlineData("EventData.json")]
+    public void A_fifo_in_place_of_a_data_file_neither_hangs_the_start_nor_keeps_a_signal_from_closing(string file)
+    {
+        string data = In("data");
+        var first = GameProcess.Run("--headless", "--frames", "3", "--data-dir", data, "--scene", "Scene_A1");
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        File.Delete(Path.Combine(data, file));
+        File.Delete(Path.Combine(data, "kestrow.log"));
+        Mkfifo(Path.Combine(data, file));
+        // The event scene reads the event catalogue; the others read the saves and preferences.
+        string scene = file == "EventData.json" ? "Scene_W1" : "Scene_A1";
+
+        using var game = GameProcess.Start("--headless", "--data-dir", data, "--scene", scene);
+        Assert.True(game.WaitForLog(data, "First frame run"), game.Stdout + game.Stderr);
+        game.Signal(15);
+
+        Assert.Equal(0, game.WaitForExit(30));
+        Assert.Equal(Kestrow.Engine.Platform.DataFile.Kind.Special,
+            Kestrow.Engine.Platform.DataFile.KindOf(Path.Combine(data, file + ".bad"), out _, out _));
+        Assert.Contains("is a FIFO (named pipe), not a file", GameProcess.ReadShared(Path.Combine(data, "kestrow.log")));
     }
 
     [Theory]

@@ -209,4 +209,56 @@ public sealed class BackgroundWriterTests : IDisposable
         Assert.Equal("game 1", Read("game"));
         Assert.Contains(_log.Errors, l => l.Contains("does not hold what the interrupted save wrote"));
     }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("dangling-link")]
+    public void Something_other_than_a_commit_file_in_its_place_is_set_aside_and_saves_go_on(string what)
+    {
+        string journal = PathOf(CommitJournal.FileName);
+        if (what == "folder")
+            Directory.CreateDirectory(journal);
+        else
+            File.CreateSymbolicLink(journal, PathOf("nothing-there"));
+
+        Assert.True(CommitJournal.Recover(_folder));
+        SaveBoth("game 1", "building 1");
+        _writer.Flush();
+
+        Assert.Equal("game 1", Read("game"));
+        Assert.Equal("building 1", Read("building"));
+        Assert.Empty(_writer.UnsavedFiles);
+        Assert.True(SafeFile.Exists(journal + SafeFile.BadSuffix) || new FileInfo(journal + SafeFile.BadSuffix).LinkTarget != null);
+        Assert.Contains(_log.Errors, l => l.Contains(journal) && l.Contains("kept as"));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int Mkfifo(string path, int mode);
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link-out")]
+    public void A_fifo_or_a_link_in_place_of_a_temporary_file_neither_hangs_a_write_nor_is_written_through(string what)
+    {
+        string outside = _folder + "-outside.txt";
+        if (what == "fifo")
+            Assert.Equal(0, Mkfifo(PathOf("game.tmp"), Convert.ToInt32("644", 8)));
+        else
+        {
+            File.WriteAllText(outside, "the player's own file");
+            File.CreateSymbolicLink(PathOf("game.tmp"), outside);
+        }
+        try
+        {
+            Assert.Null(SafeFile.TryWrite(PathOf("game"), Encoding.UTF8.GetBytes("game 1")));
+
+            Assert.Equal("game 1", Read("game"));
+            if (what == "link-out")
+                Assert.Equal("the player's own file", File.ReadAllText(outside));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
 }

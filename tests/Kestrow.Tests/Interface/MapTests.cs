@@ -63,12 +63,34 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
-    public void After_the_second_building_the_price_moves_on_and_the_fake_button_shows_the_price_it_fakes()
+    public void Every_priced_button_of_the_game_map_shows_its_own_buildings_price()
+    {
+        var w = _world;
+        w.Open("A1");
+        foreach (var next in new[] { "B1", "D1", "E1", "F1" })
+        {
+            foreach (var id in new[] { "B1", "D1", "E1", "F1" })
+            {
+                if (!w.Shows(id, "unlock_number"))
+                    continue;
+                Assert.Equal(new IdleNumber(IdleManager.getSceneUnlockCosts(id).getValue()).ToString(), w.TextOf(id, "unlock_number"));
+                // Only the building right after the last one bought is for sale.
+                Assert.Equal(next, id);
+            }
+            Assert.True(w.Shows(next, "unlock_number"), next + " shows no price");
+            w.Own(next);
+        }
+        Assert.False(MapController._stopFaking);
+    }
+
+    [Fact]
+    public void After_the_second_building_the_price_moves_on_and_a_fake_button_shows_the_price_it_fakes()
     {
         _world.Open("A1");
+        _world.AddFake("E1", "D1");
         _world.Own("B1");
         Assert.Equal(new IdleNumber(6e24).ToString(), _world.TextOf("D1", "unlock_number"));
-        // E1 carries the tutorial's fake number "D1": two places after a bought building it shows D1's name and price.
+        // E1 carries a fake number "D1": two places after a bought building it shows D1's name and price.
         Assert.True(_world.Shows("E1", "Name"));
         Assert.Equal(new IdleNumber(6e24).ToString(), _world.TextOf("E1", "unlock_number"));
         Assert.False(_world.Shows("F1", "unlock_number"));
@@ -202,6 +224,7 @@ public sealed class MapTests : IDisposable
         var tutorial = new SceneDefinition(MapController.TutorialSceneName, scene => scene.CreateObject("TutorialRoot"));
         var w = Fresh(extra: new[] { tutorial });
         w.Open("A1");
+        w.AddFake("E1", "D1");
         w.Own("B1");
         w.SetCash(GameManager.Location.Location1, 1e25);
         w.View.Show();
@@ -229,6 +252,40 @@ public sealed class MapTests : IDisposable
         w.Map.switchLocation(GameManager.Location.Location1);
         w.Host.RunFrames(2);
         Assert.Equal(GameManager.Location.Location1, w.Map.getActivatedLocation());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_locked_city_looked_at_from_the_cities_is_not_the_city_the_map_opens_next(bool byBackKey)
+    {
+        var w = _world;
+        w.Open("A1");
+        Assert.True(w.Click("OpenWorldMapButton"));
+        w.Host.RunSeconds(0.6f);
+        Assert.True(w.Host.Click(w.Host.Get("WORLDMAP").FindDeep("City2")!), "no Chicago on the world map");
+        w.Host.RunFrames(2);
+        Assert.Equal(GameManager.Location.Location2, w.Map.getActivatedLocation());
+        Assert.True(w.Host.Get("Location2/LocationLock").activeSelf);
+        Assert.False(w.Host.Find("Background Bottom/Bottom")!.activeSelf);
+
+        if (byBackKey)
+        {
+            w.Host.RunSeconds(0.6f);
+            w.Host.PressBack();
+        }
+        else
+        {
+            Assert.True(w.Click("CloseMapButton"), "no close button on the map");
+        }
+        w.Host.RunFrames(2);
+        Assert.False(w.View.IsShown);
+
+        Assert.True(w.Click(MapView.MapButtonName));
+        w.Host.RunFrames(2);
+        Assert.True(w.View.IsShown);
+        Assert.Equal(GameManager.Location.Location1, w.Map.getActivatedLocation());
+        Assert.True(w.Host.Find("Background Bottom/Bottom")!.activeSelf);
     }
 
     [Fact]

@@ -86,6 +86,18 @@ public sealed class MapWorld : IDisposable
         Map.HandleButtons(false);
     }
 
+    /// <summary>
+    /// Gives a map button the fake price of another building (a "fake_unlock_number" child with that id), as a
+    /// scene may, and lays the map out again. The game's own map has none.
+    /// </summary>
+    public void AddFake(string id, string fakes)
+    {
+        var fake = new GameObject(MapController.FakeNumberName, Button(id));
+        fake.AddComponent<Kestrow.Engine.Ui.Label>().text = fakes;
+        fake.SetActive(false);
+        Map.HandleButtons(false);
+    }
+
     /// <summary>Waits until the given building scene is the only loaded scene.</summary>
     public bool WaitForBuilding(string id, int frames = 240) =>
         Host.RunUntil(() => SceneManager.sceneCount == 1 && SceneManager.GetSceneAt(0).name == BuildingScenes.SceneName(id) && GameObject.Find("Scripts") != null, frames);

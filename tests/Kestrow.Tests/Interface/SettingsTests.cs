@@ -131,6 +131,62 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("Settings", _world.Host.TextOf("TopBarHolder1/Title"));
     }
 
+    /// <summary>The labels of the loaded scenes that still show a text of <paramref name="before"/> that <paramref name="now"/> says otherwise.</summary>
+    private List<string> StaleLabels(string before, string now)
+    {
+        var old = Localization.Parse(Localization.ResourceReader(before)!);
+        var current = Localization.Parse(Localization.ResourceReader(now)!).ToDictionary(p => p.Key, p => p.Value);
+        var nowTexts = new HashSet<string>(current.Values);
+        var oldTexts = new Dictionary<string, string>();
+        foreach (var (key, value) in old)
+            if (current.TryGetValue(key, out var translated) && translated != value && !nowTexts.Contains(value) && value.Length >= 2)
+                oldTexts.TryAdd(value, key);
+        var stale = new List<string>();
+        foreach (var label in GameObject.FindObjectsOfType<Label>())
+        {
+            if (!label.gameObject.activeInHierarchy)
+                continue;
+            string text = label.plainText.Trim();
+            if (oldTexts.TryGetValue(text, out var key))
+                stale.Add(label.gameObject.path + " = \"" + text + "\" (" + key + ")");
+        }
+        return stale;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_label_of_the_open_screens_follows_a_language_change_at_once(bool overTheMap)
+    {
+        if (overTheMap)
+        {
+            _world.Open("A1");
+            _world.View.Show();
+            _world.Host.RunSeconds(0.6f);
+            Assert.True(_world.Click("SettingsButton"));
+            Assert.True(_world.Host.RunUntil(() => SceneManager.IsSceneLoaded(SettingsScene.Name), 60));
+            _world.Host.RunFrames(2);
+        }
+        else
+        {
+            OpenSettings();
+        }
+        string[] languages = { "English", "German", "Russian", "French" };
+        string[] buttons = { "", "SetGerman", "SetRussian", "SetFrench" };
+        for (int i = 1; i < languages.Length; i++)
+        {
+            Assert.True(_world.Click("LanguageButton"));
+            Assert.True(_world.Click(buttons[i]));
+            _world.Host.RunFrames(1);
+            Assert.Equal(ScriptTexts.Localize("OFF"), Localization.Get("OFF"));
+            Assert.Equal(GameManager.soundOn ? Localization.Get("ON") : Localization.Get("OFF"), _world.Host.TextOf("Sound_Button/Text"));
+            Assert.Equal(GameManager.musicOn ? Localization.Get("ON") : Localization.Get("OFF"), _world.Host.TextOf("Music_Button/Text"));
+            Assert.Empty(StaleLabels(languages[i - 1], languages[i]));
+            if (overTheMap)
+                Assert.EndsWith(ScriptTexts.Localize(GameSceneManager.PerSecondKey), _world.Host.TextOf("Top/IDLE CASH/Text"));
+        }
+    }
+
     [Fact]
     public void The_links_and_the_feedback_mail_go_through_the_opener_without_the_secret()
     {
@@ -172,6 +228,37 @@ public sealed class SettingsTests : IDisposable
         Assert.True(_world.Click("ShareButton"));
         Assert.Equal("Check this game out and rule New York: Kestrow https://kestrow.example.com/", _world.Clipboard.Text);
         Assert.True(_world.Host.RunUntil(() => SceneManager.IsSceneLoaded(MessageScene.Name), 60));
+    }
+
+    [Fact]
+    public void The_achievements_button_closes_the_settings_over_the_buildings_own_panel_which_close_and_the_back_key_hide()
+    {
+        OpenSettings();
+        var achievements = _world.Scripts.GetComponent<Achievments>();
+        Assert.NotNull(achievements);
+        var panel = _world.Host.Get("AchievementCanvas/AchievementPanel");
+        Assert.Same(panel, achievements!.AchievementPanel);
+        Assert.False(panel.activeSelf);
+
+        Assert.True(_world.Click("AchievementsButton"));
+        Assert.True(_world.Host.RunUntil(() => !SceneManager.IsSceneLoaded(SettingsScene.Name), 60), "the settings stayed open");
+        _world.Host.RunFrames(2);
+        Assert.True(panel.activeInHierarchy);
+        Assert.True(_world.Host.Renderer.ShowsText("Achievements"));
+        // Modal: the bottom bar under it takes no click.
+        _world.Click("MapButton");
+        _world.Host.RunFrames(2);
+        Assert.False(_world.View.IsShown);
+        Assert.True(_world.Click("AchievementPanel/Frame/CloseButton"));
+        _world.Host.RunFrames(2);
+        Assert.False(panel.activeSelf);
+
+        achievements.openAchievementPanel();
+        _world.Host.RunSeconds(0.6f);
+        _world.Host.PressBack();
+        _world.Host.RunFrames(3);
+        Assert.False(panel.activeSelf);
+        Assert.True(SceneManager.IsSceneLoaded("Scene_A1"));
     }
 }
 

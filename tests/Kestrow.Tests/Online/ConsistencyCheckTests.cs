@@ -62,6 +62,25 @@ public sealed class ConsistencyCheckTests
         Assert.Equal(reason, ServerSceneFilesDownloader.GameJSONLocalVsServerConsistencyCheck(null, local, server, null));
     }
 
+    [Theory]
+    [InlineData(false, "PrestigeCounter", "A1 has no Prestige locally")]
+    [InlineData(true, "PrestigeCounter", "A1 has no Prestige on server")]
+    [InlineData(false, "NumUnlockedFloors", "A1 has no NumUnlockedFloors locally")]
+    [InlineData(true, "NumUnlockedFloors", "A1 has no NumUnlockedFloors on server")]
+    public void A_building_without_its_prestige_or_floor_count_fails_with_a_reason_naming_it(bool onServer, string key, string reason)
+    {
+        string local = SaveTexts.Game("A1", B("A1:0:5"));
+        string server = SaveTexts.Game("A1", B("A1:0:5 B1:0:1"));
+        // The key is gone from that file's first building.
+        string without(string text) => text.Replace("\"" + key + "\":", "\"Lost" + key + "\":");
+        if (onServer)
+            server = without(server);
+        else
+            local = without(local);
+
+        Assert.Equal(reason, ServerSceneFilesDownloader.GameJSONLocalVsServerConsistencyCheck(null, local, server, null));
+    }
+
     [Fact]
     public void A_building_of_the_server_copy_must_be_among_the_downloads()
     {

@@ -158,12 +158,19 @@ public sealed class ShopTests
         Press(world, Panel + "/Scroll View/Viewport/Content/LegendaryChest/PriceButton");
         Press(world, "ShopCanvas/SafeAreaPanel/ConfirmPurchasePanelLegendaryChest/Panel/BuyButton");
 
-        Assert.True(world.Host.RunUntil(() => SceneChangeManager.IsSceneLoaded(ChestScene.Name), 30));
-        world.Host.RunFrame();
-        var shown = world.Host.Get("PanelCanvas/SafeAreaPanel/ChestPanel").GetComponent<ChestPanelController>()!._chest;
-        Assert.Equal(CardManager.getNumCardsNeeded4ChestOfRarity(Card.RarityType.Legendary), shown.Count);
+        // First "Chest opened!", with the chest bought; the cards come once it is taken away.
+        world.Host.RunFrames(30);
+        Assert.True(Shown(world, "ShopCanvas/SafeAreaPanel/ChestPanel"));
+        Assert.False(SceneChangeManager.IsSceneLoaded(ChestScene.Name));
         Assert.Equal(0, GameManager.getDruvMoney());
         Assert.Equal(Localization.Get("ShopChestLegendary"), world.Host.TextOf("ShopCanvas/SafeAreaPanel/ChestPanel/Panel/ChestText"));
+        Press(world, "ShopCanvas/SafeAreaPanel/ChestPanel/Panel/OKButton");
+
+        Assert.True(world.Host.RunUntil(() => SceneChangeManager.IsSceneLoaded(ChestScene.Name), 30));
+        world.Host.RunFrame();
+        Assert.False(Shown(world, "ShopCanvas/SafeAreaPanel/ChestPanel"));
+        var shown = world.Host.Get("PanelCanvas/SafeAreaPanel/ChestPanel").GetComponent<ChestPanelController>()!._chest;
+        Assert.Equal(CardManager.getNumCardsNeeded4ChestOfRarity(Card.RarityType.Legendary), shown.Count);
     }
 
     [Fact]

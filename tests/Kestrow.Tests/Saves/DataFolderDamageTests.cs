@@ -26,7 +26,7 @@ public sealed class DataFolderDamageTests : SaveTestBase
     public static readonly string[] Damages =
     {
         "truncated", "empty", "random-bytes", "wrong-key", "base64-not-json", "json-array", "bare-nan", "50-mb",
-        "folder", "unreadable",
+        "folder", "unreadable", "fifo", "link-to-dev-zero",
     };
 
     public static TheoryData<string, string> Cases()
@@ -118,6 +118,16 @@ public sealed class DataFolderDamageTests : SaveTestBase
                 Directory.CreateDirectory(path);
                 File.WriteAllText(Path.Combine(path, "inside.txt"), "a folder where a file belongs");
                 break;
+            case "fifo":
+                // A named pipe nobody writes to: opening it to read would wait for ever.
+                File.Delete(path);
+                Assert.Equal(0, Mkfifo(path, Convert.ToInt32("644", 8)));
+                break;
+            case "link-to-dev-zero":
+                // An endless stream: reading it whole would run the game out of memory.
+                File.Delete(path);
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
             case "unreadable":
                 if (!OperatingSystem.IsWindows())
                     File.SetUnixFileMode(path, UnixFileMode.None);
@@ -126,6 +136,9 @@ public sealed class DataFolderDamageTests : SaveTestBase
                 throw new ArgumentOutOfRangeException(nameof(damage));
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int Mkfifo(string path, int mode);
 
     private Dictionary<string, byte[]> Snapshot()
     {
@@ -146,7 +159,8 @@ public sealed class DataFolderDamageTests : SaveTestBase
         string damagedPath = Path.Combine(folder, damaged);
         Damage(damagedPath, damage);
         bool isFolder = Directory.Exists(damagedPath);
-        byte[]? damagedBytes = isFolder || damage == "50-mb" ? null : File.ReadAllBytes(damagedPath);
+        bool special = damage is "fifo" or "link-to-dev-zero";
+        byte[]? damagedBytes = isFolder || special || damage == "50-mb" ? null : File.ReadAllBytes(damagedPath);
         Log.Lines.Clear();
 
         // The next start, with the damaged file held open as well when it is "unreadable" (root reads any file).
@@ -168,6 +182,10 @@ public sealed class DataFolderDamageTests : SaveTestBase
         string kept = damagedPath + ".bad";
         if (isFolder)
             Assert.True(File.Exists(Path.Combine(kept, "inside.txt")), "the folder was not kept as " + kept);
+        else if (damage == "link-to-dev-zero")
+            Assert.Equal("/dev/zero", new FileInfo(kept).LinkTarget);
+        else if (damage == "fifo")
+            Assert.Equal(DataFile.Kind.Special, DataFile.KindOf(kept, out _, out _));
         else if (damagedBytes == null)
             Assert.Equal(50L << 20, new FileInfo(kept).Length);
         else

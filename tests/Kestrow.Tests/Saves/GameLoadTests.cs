@@ -317,6 +317,44 @@ public sealed class GameLoadTests : SaveTestBase
     }
 
     [Fact]
+    public void A_fast_forward_running_when_the_game_closes_runs_on_after_a_restart_until_its_minute_is_over()
+    {
+        string folder = TempFolder();
+        StartHost(Kestrow.GameBuild.BuildList(), folder);
+        Kestrow.Scenes.StartScene.EnsurePrefabs();
+        OpenBuilding("A1");
+        Host.RunSeconds(1f);
+        Hub.StartFastForwardBoost();
+        long start = Hub.getStartTimeTicksOfFastForwardBoost();
+        // 35 s of wall-clock time (the game runs four times as fast meanwhile), then the window is closed.
+        Host.Clock.Advance(TimeSpan.FromSeconds(35));
+        Host.RunFrames(2);
+        Assert.InRange(Hub.getRemainingFastForwardSeconds(), 24f, 25.1f);
+        Host.Engine.Quit();
+        Kestrow.Engine.Platform.BackgroundWriter.Shared.Flush();
+        var closedAt = Host.Clock.GetUtcNow();
+
+        // Started again five seconds later.
+        NewRun(folder, Kestrow.GameBuild.BuildList());
+        Host.Clock.SetUtcNow(closedAt.AddSeconds(5));
+        Kestrow.Scenes.StartScene.EnsurePrefabs();
+        Host.ClockFollowsFrames = false;
+        OpenBuilding("A1");
+        Host.RunFrames(5);
+
+        Assert.Equal(start, Hub.getStartTimeTicksOfFastForwardBoost());
+        Assert.InRange(Hub.getRemainingFastForwardSeconds(), 19f, 20.1f);
+        Assert.Equal(4f, Time.timeScale);
+        Assert.NotEqual("", Host.TextOf("FastForwardBoostButton/Button/Text"));
+
+        // Its minute over, it ends.
+        Host.Clock.Advance(TimeSpan.FromSeconds(21));
+        Host.RunFrames(30);
+        Assert.Equal(0, Hub.getStartTimeTicksOfFastForwardBoost());
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void Loading_a_building_restores_the_clock_the_boosts_and_the_station_money()
     {
         StartHost();

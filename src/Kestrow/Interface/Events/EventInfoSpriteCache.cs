@@ -4,6 +4,7 @@ using System.Globalization;
 using Kestrow.Art;
 using Kestrow.Core;
 using Kestrow.Engine;
+using Kestrow.Engine.Platform;
 using SkiaSharp;
 
 namespace Kestrow.Interface.Events;
@@ -230,17 +231,9 @@ public sealed class EventInfoSpriteCache : Component
     private static (PaintedPicture? Picture, string? Problem, long Bytes) Decode(string path)
     {
         byte[] bytes;
-        try
-        {
-            long length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-                return (null, "the file is larger than " + MaxFileBytes + " bytes", length);
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (null, e.Message, 0L);
-        }
+        // Only a regular file is read (a FIFO would hang the load, a device never end), and never past the limit.
+        if (!DataFile.TryRead(path, MaxFileBytes, out bytes, out string? problem, out _))
+            return (null, "the file " + problem, 0L);
         try
         {
             using var data = SKData.CreateCopy(bytes);

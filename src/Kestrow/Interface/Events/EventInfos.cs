@@ -159,16 +159,20 @@ public sealed class EventInfos
         var infos = new EventInfos();
         string path = FilePath;
         JQVLogger.Warning("Loading Event data from " + path);
-        string text;
-        try
+        // The pictures' rule holds for the catalogue too: it is read only from inside the data folder (a link out
+        // of it is refused), and only as a regular file of a sane size (a FIFO would hang the game).
+        string? problem = null;
+        byte[] bytes = Array.Empty<byte>();
+        bool usable = EventPicturePath.Resolve(FileName, out problem) != null &&
+                      DataFile.TryRead(path, out bytes, out problem, out _);
+        if (!usable)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            JQVLogger.Error("EventInfos.LoadInfos(): cannot read " + path + ": " + e.Message);
+            string? kept = SafeFile.KeepAside(path, move: true, out string? error);
+            JQVLogger.Error("EventInfos.LoadInfos(): " + path + " is not read: " + problem + "; no event is used, " +
+                            (kept != null ? "the file is kept as " + kept : "it could not be moved aside (" + error + ")"));
             return infos;
         }
+        string text = Kestrow.Core.SaveLoadManager.DecodeText(bytes);
         infos.ReadJson(text);
         infos.DeSerialize();
         return infos;

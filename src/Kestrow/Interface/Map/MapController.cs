@@ -22,7 +22,7 @@ namespace Kestrow.Interface.Map;
 /// An unlock is paid once: the unlock buttons stay inactive from the payment until the new building stands, and
 /// a building already owned is opened, never charged again.
 /// </remarks>
-public sealed partial class MapController : PanelControllerAndroidBackButtonHandler
+public sealed partial class MapController : PanelControllerAndroidBackButtonHandler, ILanguageListener
 {
     public const float dialogShowTime = 300f;
     public const string ScenesOverviewSceneName = "ScenesOverviewScene";
@@ -267,19 +267,27 @@ public sealed partial class MapController : PanelControllerAndroidBackButtonHand
             return;
         }
         if (_view != null && !_view.IsShown)
+        {
+            // A city the player cannot enter yet may be looked at, never kept: the map opens on the building's
+            // own city next time (a locked city has no bottom bar to leave it by).
+            if (_lockedCityShown)
+            {
+                _lockedCityShown = false;
+                switchLocation(GameManager.getLocation(_gameManager?.getActiveSceneId()));
+            }
             return;
+        }
         var city = getActivatedLocation();
         if (_topTimer == null || _topTimer.tick() || double.IsNaN(_shownMoney))
             RefreshTop(city);
-        if (_bottom != null)
-        {
-            var cityObject = LocationObject(city);
-            var cityLock = cityObject?.FindChild("LocationLock");
-            bool locked = cityLock != null && cityLock.activeSelf;
-            if (_bottom.activeSelf == locked)
-                _bottom.SetActive(!locked);
-        }
+        var cityLock = LocationObject(city)?.FindChild("LocationLock");
+        bool locked = cityLock != null && cityLock.activeSelf;
+        _lockedCityShown = locked;
+        if (_bottom != null && _bottom.activeSelf == locked)
+            _bottom.SetActive(!locked);
     }
+
+    private bool _lockedCityShown;
 
     private void RefreshTop(GameManager.Location city)
     {
@@ -308,6 +316,9 @@ public sealed partial class MapController : PanelControllerAndroidBackButtonHand
             _topCoin.Refresh();
         }
     }
+
+    /// <summary>The top bar's "per second" is the code's: written anew in the new language.</summary>
+    public void OnLanguageChanged() => InvalidateTop();
 
     /// <summary>Forgets the shown top-bar values, so the next frame writes them anew (after a language switch).</summary>
     public void InvalidateTop()

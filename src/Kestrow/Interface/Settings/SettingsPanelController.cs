@@ -10,7 +10,7 @@ namespace Kestrow.Interface.Settings;
 /// first tutorial off, the restore dialog and the reset button's click sound. Each switch is saved at once; a
 /// failed sign-in shows a message and, once that is closed, the switch goes off and stays off (saved).
 /// </summary>
-public sealed class SettingsPanelController : PanelControllerBase
+public sealed class SettingsPanelController : PanelControllerBase, ILanguageListener
 {
     public const string SceneName = "SettingsScene";
     public const string RestoreSceneName = "RestoreScoreScene";
@@ -55,6 +55,8 @@ public sealed class SettingsPanelController : PanelControllerBase
     }
 
     public override void onStart() => UpdateGUI();
+
+    public void OnLanguageChanged() => UpdateGUI();
 
     public override void onDestroy()
     {

@@ -116,6 +116,7 @@ public static class BuildingSceneBuilder
         var saveLoadManager = scripts.AddComponent<SaveLoadManager>();
         scripts.AddComponent<SceneChangeManager>();
         scripts.AddComponent<OfflineManager>();
+        var achievements = scripts.AddComponent<Interface.Achievments>();
         // The building's statistics: scores and app start at its start, play time when it is left.
         scripts.AddComponent<Online.UserController>().Scene = id;
         saveLoadManager.gameManager = gameManager;
@@ -174,6 +175,7 @@ public static class BuildingSceneBuilder
         Overview.ProductionButtonBuilder.Build(canvas, grid.GetComponent<FloorController>());
         Map.MapPanelBuilder.Build(scene);
         Tutorials.TutorialPlacement.Build(scene, id, scripts);
+        AchievementPanelBuilder.Build(scene, achievements);
         ConsentPanelBuilder.Build(scene);
     }
 

@@ -23,8 +23,8 @@ public static class LevelScene
     public const float FrameWidth = 980f;
     public const float FrameHeight = 1640f;
 
-    /// <summary>Stat rows in the dialog (a unit shows at most this many stats).</summary>
-    public const int StatRows = 5;
+    /// <summary>Stat rows in the dialog (a unit shows at most this many stats: four for a floor and the base).</summary>
+    public const int StatRows = 4;
 
     public const float RowHeight = 100f;
     public const float RowSpacing = 12f;
@@ -54,6 +54,7 @@ public static class LevelScene
         BuildBoostPanel(frame);
         BuildStatsPanel(frame);
         BuildUpgradePanel(frame);
+        var cards = BuildCardButton(frame);
 
         var noteObj = Top(frame, "NotEnoughCashText", 0f, FrameHeight - 90f, 800f, 50f);
         var note = DialogKit.AddLabel(noteObj, 36f, Color.FromBytes(0xC0, 0x30, 0x30), TextAnchor.MiddleCenter, bold: true);
@@ -70,6 +71,7 @@ public static class LevelScene
         controller.notenougcash = template;
         controller.NotEnoughCashText = noteObj;
         controller.LeImage = portrait;
+        cards.onClick.AddListener(controller.OnCallCardPanelButton);
         foreach (var id in BuildingPictureNames.PortraitIds)
             foreach (var kind in BuildingPictureNames.PortraitKinds)
             {
@@ -141,6 +143,38 @@ public static class LevelScene
             gain.transform.Place(0f, 0f, 150f, RowHeight - 20f, 1f, 0.5f, 1f, 0.5f);
             DialogKit.AddLabel(gain, 42f, GainColor, TextAnchor.MiddleLeft, bold: true).text = "";
         }
+    }
+
+    /// <summary>Where the card button hangs from the frame's top: under the stat rows, over the buy amounts.</summary>
+    public const float CardButtonTop = 500f + StatRows * RowHeight + (StatRows - 1) * RowSpacing + 22f;
+
+    /// <summary>
+    /// "CardButton": opens the cards of the unit's kind. A blue button with the cards picture and its caption,
+    /// between the stat rows and the buy amounts.
+    /// </summary>
+    private static Button BuildCardButton(GameObject frame)
+    {
+        const float width = 440f;
+        const float height = 104f;
+        var obj = Top(frame, "CardButton", 0f, CardButtonTop, width, height);
+        var image = obj.AddComponent<Image>();
+        image.sprite = DialogPictures.ButtonBlue;
+        image.type = ImageType.Sliced;
+        var button = obj.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.pressedColor = new Color(0.85f, 0.85f, 0.85f);
+
+        var icon = new GameObject("Icon", obj);
+        icon.transform.Place(24f, 3f, 92f, 74f, 0f, 0.5f, 0f, 0.5f);
+        Picture(icon, CardPictures.HudCardsIcon);
+
+        var labelObj = new GameObject("Label", obj);
+        labelObj.transform.Stretch(126f, 14f, 24f, 4f);
+        var label = DialogKit.AddLabel(labelObj, 52f, Color.white, TextAnchor.MiddleCenter, bold: true);
+        label.outline = DialogKit.Ink;
+        label.outlineWidth = 4.5f;
+        DialogKit.SetText(label, "Cards", "Cards");
+        return button;
     }
 
     private static void BuildUpgradePanel(GameObject frame)

@@ -41,8 +41,22 @@ public static class HudBuilder
         cashIcon.transform.Place(-14, 0, 112, 112, 0f, 0.5f, 0f, 0.5f);
         Icon(cashIcon, "CashIcon");
         var cashTextObject = new GameObject("CashText", cash);
-        cashTextObject.transform.Stretch(108, 4, 24, 4);
+        cashTextObject.transform.Stretch(108, 4, 190, 4);
         var cashText = Text(cashTextObject, "0", 60, Color.white, TextAnchor.MiddleLeft);
+        // Where the coins land: the lasting cash doubler, so a delivery's doubling has its reason on screen.
+        var doubler = new GameObject("CashDoublerBadge", cash);
+        doubler.transform.Place(-14, 0, 170, 64, 1f, 0.5f, 1f, 0.5f);
+        var doublerImage = doubler.AddComponent<Image>();
+        doublerImage.sprite = "ButtonGreen";
+        doublerImage.type = ImageType.Sliced;
+        doublerImage.raycastTarget = false;
+        var doublerTextObject = new GameObject("Text", doubler);
+        doublerTextObject.transform.Stretch(10, 4, 10, 8);
+        var doublerText = Text(doublerTextObject, "x2", 34, Color.white, TextAnchor.MiddleCenter);
+        doublerText.outlineWidth = 3f;
+        Kestrow.Scenes.Dialogs.DialogKit.SetText(doublerText, Kestrow.Interface.Widgets.CashDoublerBadge.TextKey, "x2 always");
+        doubler.SetActive(false);
+        cash.AddComponent<Kestrow.Interface.Widgets.CashDoublerBadge>().badge = doubler;
 
         var income = new GameObject("IdleCashText", bar);
         income.transform.Place(150, -136, 460, 50, 0f, 1f, 0f, 1f);

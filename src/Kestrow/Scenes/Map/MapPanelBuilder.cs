@@ -26,10 +26,6 @@ public static class MapPanelBuilder
     public const float ButtonHeight = 400f;
     public const int PrestigeSteps = 6;
 
-    /// <summary>The building that carries the tutorial's fake price, and whose price it shows.</summary>
-    public const string FakeButtonId = "E1";
-    public const string FakeButtonText = "D1";
-
     private static readonly Color Ink = DialogKit.Ink;
     private static readonly Color Cream = Color.FromBytes(0xFF, 0xF6, 0xD8);
     private static readonly Color IncomeGreen = Color.FromBytes(0xB8, 0xF5, 0x7A);
@@ -132,9 +128,9 @@ public static class MapPanelBuilder
     /// <summary>English names of the buildings (the language files translate them).</summary>
     public static readonly Dictionary<string, string> BuildingNames = new(StringComparer.Ordinal)
     {
-        ["A1"] = "Corner Bar", ["B1"] = "Gas Station", ["D1"] = "Pawn Shop", ["E1"] = "Night Club", ["F1"] = "Harbour",
-        ["A2"] = "Speakeasy", ["B2"] = "Betting Office", ["D2"] = "Laundry", ["E2"] = "Union Hall", ["F2"] = "Rail Yard",
-        ["A3"] = "Motel", ["B3"] = "Wedding Chapel", ["C3"] = "Diner", ["D3"] = "Casino", ["E3"] = "Grand Hotel",
+        ["A1"] = "Distillery", ["B1"] = "Bar", ["D1"] = "Bank", ["E1"] = "Laundry", ["F1"] = "Harbour",
+        ["A2"] = "Speakeasy", ["B2"] = "Bar", ["D2"] = "Betting Office", ["E2"] = "Laundry", ["F2"] = "Union Hall",
+        ["A3"] = "Motel", ["B3"] = "Wedding Chapel", ["C3"] = "Casino", ["D3"] = "Diner", ["E3"] = "Grand Hotel",
     };
 
     public static string BuildingNameKey(string id) => "SceneName_" + id;
@@ -198,13 +194,8 @@ public static class MapPanelBuilder
         name.outlineWidth = 5f;
         DialogKit.SetText(name, BuildingNameKey(id), BuildingNames[id]);
         nameObject.SetActive(false);
-
-        if (id == FakeButtonId)
-        {
-            var fake = new GameObject(MapController.FakeNumberName, button);
-            Label(fake, 30f, Color.white).text = FakeButtonText;
-            fake.SetActive(false);
-        }
+        // No button carries the map's fake price ("fake_unlock_number"): every button shows its own building's
+        // price, and the city's info scenes come from the tutorial invokers.
     }
 
     private static void BuildCityLock(GameObject location, int city)

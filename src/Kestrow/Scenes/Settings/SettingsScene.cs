@@ -16,8 +16,9 @@ namespace Kestrow.Scenes.Settings;
 /// <see cref="MenuManager"/> and the sharing) holding the title bars "TopBarHolder1" (settings) and "TopBarHolder2"
 /// (languages, with "LanguageBackButton"), "CloseButton", the list "Scroll View"/"Viewport"/"Content" (rows
 /// "SoundRow" with "Sound_Button", "MusicRow" with "Music_Button", "SignInRow" with "Text" and "Button", "TutorialOff",
-/// "LanguageButton", "RestoreButton", "HelpButton", "RateButton", "EmailButton", "ShareButton", "SocialRow",
-/// "TermsButton", "ResetRow" with "Button"/"Text") and "UserID", and the hidden "LanguagePanel" of language buttons.
+/// "LanguageButton", "RestoreButton", "HelpButton", "RateButton", "EmailButton", "ShareButton", "AchievementsButton",
+/// "SocialRow", "TermsButton", "ResetRow" with "Button"/"Text") and "UserID", and the hidden "LanguagePanel" of
+/// language buttons.
 /// </summary>
 public static class SettingsScene
 {
@@ -67,6 +68,8 @@ public static class SettingsScene
         var rate = ActionRow(content, "RateButton", "RateGame", "Rate the game", "Button");
         var mail = ActionRow(content, "EmailButton", "EmailUs", "Write to us", "Button");
         var share = ActionRow(content, "ShareButton", "ShareGame", "Share the game", "Button");
+        var achievements = ActionRow(content, "AchievementsButton", "Achievements", "Achievements", "Button");
+        achievements.gameObject.AddComponent<AchievementsLink>().button = achievements;
         var socialRow = Row(content, "SocialRow");
         var facebook = SocialButton(socialRow, "FacebookButton", "Facebook", -290f);
         var twitter = SocialButton(socialRow, "TwitterButton", "Twitter", 0f);

@@ -308,6 +308,43 @@ public sealed class LevelDialogTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Unit.Floor, IdleBase.IdleType.Floor)]
+    [InlineData(Unit.Elevator, IdleBase.IdleType.Elevator)]
+    [InlineData(Unit.Base, IdleBase.IdleType.Base)]
+    public void The_card_button_opens_the_cards_of_the_units_kind_over_the_dialog(Unit which, IdleBase.IdleType kind)
+    {
+        var dialog = _world.OpenLevel(UnitOf(which));
+        var button = Frame(dialog).FindChild("CardButton");
+        Assert.NotNull(button);
+
+        // A real click: the button is on top where the player taps.
+        _world.Click(button!);
+        Assert.True(_world.Host.RunUntil(() => SceneManager.IsSceneLoaded(LevelPopupPanelController.CardSceneName), 120), "the card dialog did not open");
+        _world.Host.RunFrames(3);
+        var cards = GameObject.FindObjectOfType<Kestrow.Progression.CardPanelController>(true)!;
+        Assert.Equal(kind, cards._idleType);
+        // On top of the level-up dialog, which is there again when the cards close.
+        Assert.True(SceneManager.IsSceneLoaded(LevelPopupPanelController.SceneName));
+        _world.CloseDialog();
+        Assert.False(SceneManager.IsSceneLoaded(LevelPopupPanelController.CardSceneName));
+        Assert.Same(dialog, _world.LevelDialog());
+    }
+
+    [Fact]
+    public void The_card_button_lies_in_the_frame_clear_of_the_stat_rows_and_the_buy_amounts()
+    {
+        var dialog = _world.OpenLevel(_world.Floor(1));
+        var button = Frame(dialog).FindChild("CardButton")!.transform.GetWorldCorners().Bounds;
+        var frame = Frame(dialog).transform.GetWorldCorners().Bounds;
+        Assert.True(button.x >= frame.x && button.x + button.width <= frame.x + frame.width, "the button sticks out of the frame");
+        var lastRow = Frame(dialog).FindChild("IdleStatsPanel")!.transform.GetWorldCorners().Bounds;
+        var amounts = Frame(dialog).FindChild("UpgradeFactorPanel/BuyAmountBar")!.transform.GetWorldCorners().Bounds;
+        // y points up: the button sits below the rows and above the buy amounts, with a gap on either side.
+        Assert.True(button.y + button.height < lastRow.y, "the button covers the stat rows");
+        Assert.True(button.y > amounts.y + amounts.height, "the button covers the buy amounts");
+    }
+
+    [Theory]
     [InlineData(2, "+2")]
     [InlineData(0, "+0")]
     [InlineData(-0.5, "-0.5")]

@@ -80,6 +80,39 @@ public sealed class SpriteControllerTests : IDisposable
         Assert.Equal(0f, figure.transform.localRotationY);
     }
 
+    [Theory]
+    // Built without walking sheets, asked to walk.
+    [InlineData(true, SpriteController.Direction.Right)]
+    [InlineData(true, SpriteController.Direction.Left)]
+    // No custom sheet at all.
+    [InlineData(false, SpriteController.Direction.Custom)]
+    public void A_figure_asked_for_a_direction_it_has_no_sheet_for_shows_no_frame_and_says_so(bool ignoreLeftAndRight, SpriteController.Direction direction)
+    {
+        Sheet("Probe_Idle", 2);
+        Sheet("Probe_RightHanded", 3);
+        var figure = Figure("Probe_Idle_0");
+        var animator = SpriteController.getSpriteControllerIfTransformContainsSpriteSheetElement(figure, "Door", "", ignoreLeftAndRight)!;
+        animator.animationRate = 0f;
+        Step(animator, SpriteController.Direction.Idle);
+        Assert.Equal("Probe_Idle_1", figure.GetComponent<Image>()!.sprite);
+
+        using var log = new Kestrow.Tests.Core.LogCapture();
+        for (int i = 0; i < 5; i++)
+        {
+            Step(animator, direction);
+            // No frame of any sheet is put in place: the idle frames do not play on.
+            Assert.Equal("Probe_Idle_1", figure.GetComponent<Image>()!.sprite);
+        }
+        Assert.Null(animator.RefSprites);
+        Assert.Contains(log.Errors, l => l.Contains("SpriteController.getSprite(): no RefSprites"));
+
+        // Back to a direction it has frames for, it plays again.
+        Step(animator, SpriteController.Direction.Idle);
+        Assert.Equal("Probe_Idle_1", figure.GetComponent<Image>()!.sprite);
+        Step(animator, SpriteController.Direction.Idle);
+        Assert.Equal("Probe_Idle_0", figure.GetComponent<Image>()!.sprite);
+    }
+
     private void Step(SpriteController animator, SpriteController.Direction direction)
     {
         _host.RunFrame();

@@ -51,6 +51,57 @@ public sealed class EventCatalogueTests : IDisposable
         Assert.False(infos.isEventEnabled("Z1"));
     }
 
+    [Theory]
+    [InlineData("link-out-of-the-folder", "outside the game's data folder")]
+    [InlineData("link-to-dev-zero", "outside the game's data folder")]
+    [InlineData("fifo", "is a FIFO (named pipe), not a file")]
+    [InlineData("link-inside-the-folder", null)]
+    public void A_catalogue_is_read_only_as_a_file_inside_the_data_folder(string what, string? error)
+    {
+        string catalogue = Path.Combine(_w.DataFolder, EventInfos.FileName);
+        string outside = Path.Combine(Path.GetDirectoryName(_w.DataFolder)!, "outside-" + Guid.NewGuid().ToString("N") + ".json");
+        string json = "{ \"eventInfos4SceneKeys\": [\"W1\"], \"eventInfos4SceneVals\": [" + Good + "] }";
+        try
+        {
+            switch (what)
+            {
+                case "link-out-of-the-folder":
+                    File.WriteAllText(outside, json);
+                    File.CreateSymbolicLink(catalogue, outside);
+                    break;
+                case "link-to-dev-zero":
+                    File.CreateSymbolicLink(catalogue, "/dev/zero");
+                    break;
+                case "fifo":
+                    using (var make = System.Diagnostics.Process.Start("mkfifo", new[] { catalogue })!)
+                        make.WaitForExit();
+                    break;
+                case "link-inside-the-folder":
+                    File.WriteAllText(Path.Combine(_w.DataFolder, "events-of-the-fair.json"), json);
+                    File.CreateSymbolicLink(catalogue, Path.Combine(_w.DataFolder, "events-of-the-fair.json"));
+                    break;
+            }
+            _w.Host.LoadScene(EventWorld.TestScene);
+
+            var infos = EventInfos.getInstance(true);
+
+            if (error == null)
+            {
+                Assert.True(infos.isEventEnabled("W1"));
+                Assert.Empty(_w.Errors);
+                return;
+            }
+            Assert.Equal(0, infos.Count);
+            Assert.Contains(_w.Errors, e => e.Contains(error, StringComparison.Ordinal) && e.Contains("kept as " + catalogue + ".bad", StringComparison.Ordinal));
+            if (what == "link-out-of-the-folder")
+                Assert.Equal(json, File.ReadAllText(outside));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     [Fact]
     public void The_first_request_decides_whether_the_file_is_read_as_the_start_screen_does()
     {

@@ -152,6 +152,46 @@ public sealed class BoostDialogTests : IDisposable
     }
 
     [Fact]
+    public void The_advert_x2_of_the_building_is_a_running_boost_in_the_inventory_until_it_ends()
+    {
+        _world.Hub.addBoost();
+        _world.Host.RunFrame();
+        var dialog = OpenInventory();
+
+        Assert.False(dialog.noActiveBoosts!.activeSelf);
+        var tile = Assert.Single(dialog.activeBoostsGrid!.children, t => t.activeSelf);
+        Assert.Equal("x2BoostSprite", tile.FindChild("BoostImage")!.GetComponent<Image>()!.sprite);
+        Assert.Equal(BoostInfo.TimeSpanToString(_world.Hub.getRemainingBoostTimeInSeconds()), _world.Text(tile, "TimeLeftPanel/TimeLeft"));
+
+        // A boost of the inventory runs beside it, in a tile of its own.
+        GrantAndUse("1h10x", 10, 3600);
+        _world.Host.RunFrames(2);
+        Assert.Equal(new[] { "x2BoostSprite", "x10BoostSprite" },
+            dialog.activeBoostsGrid!.children.Where(t => t.activeSelf).Select(t => t.FindChild("BoostImage")!.GetComponent<Image>()!.sprite));
+
+        // Both over: nothing runs, and the note says so.
+        Advance(7300);
+        _world.Host.RunFrames(30);
+        Assert.True(dialog.noActiveBoosts!.activeSelf);
+        Assert.False(dialog.activeBoostsGrid!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_purse_shows_the_lasting_cash_doubler_where_the_money_lands(bool doubler)
+    {
+        GameManager.setAllTimeCashBoost(doubler);
+        _world.Host.RunFrames(2);
+        var badge = _world.Host.Get("CashDisplay/CashDoublerBadge");
+        Assert.Equal(doubler, badge.activeInHierarchy);
+        Assert.Equal(Localization.Get(Kestrow.Interface.Widgets.CashDoublerBadge.TextKey), _world.Text(badge, "Text"));
+        Assert.Contains("x2", _world.Text(badge, "Text"));
+        Localization.SetLanguage("German");
+        Assert.Equal("x2 immer", _world.Text(badge, "Text"));
+    }
+
+    [Fact]
     public void Using_the_last_boost_of_a_kind_removes_its_row_and_the_rows_after_it_move_up()
     {
         Boosts.addBoostToList(new BoostInfo("1h2x", 1, 2, 3600));

@@ -129,6 +129,20 @@ public sealed class CardDialogTests : IDisposable
     }
 
     [Fact]
+    public void Cards_that_come_while_the_dialog_is_open_show_at_once_without_a_click()
+    {
+        var dialog = OpenCards(IdleBase.IdleType.Base);
+        Assert.True(dialog.noChestPanel!.activeSelf);
+
+        // The shop on top opened a chest; the player is back without touching the dialog.
+        Give(IdleBase.IdleType.Base, 3, 1);
+        _world.Host.RunFrames(2);
+
+        Assert.False(dialog.noChestPanel!.activeSelf);
+        Assert.True(Tile(dialog, 3).FindChild("Contents")!.activeSelf);
+    }
+
+    [Fact]
     public void A_chest_of_40_with_35_different_cards_fills_35_tiles_grouped_by_rarity()
     {
         var chest = new List<Card>();

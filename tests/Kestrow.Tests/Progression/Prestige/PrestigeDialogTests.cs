@@ -47,15 +47,46 @@ public sealed class PrestigeDialogTests : IDisposable
     }
 
     [Theory]
-    [InlineData("A3", "Prestige: Distillery")]
+    [InlineData("A1", "Prestige: Distillery")]
+    [InlineData("A3", "Prestige: Motel")]
     [InlineData("B2", "Prestige: Bar")]
     [InlineData("E1", "Prestige: Laundry")]
-    [InlineData("F1", "Prestige")]
-    public void The_header_names_the_kind_of_business(string id, string header)
+    [InlineData("F1", "Prestige: Harbour")]
+    public void The_header_names_the_building_as_the_map_does(string id, string header)
     {
         var dialog = Open(id, id == "A3" ? 5 : 0);
 
         Assert.Equal(header, dialog.gameObject.FindChild("TitlePanel/Text")!.GetComponent<Kestrow.Engine.Ui.Label>()!.plainText);
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    [InlineData("French")]
+    [InlineData("Italian")]
+    [InlineData("Spanish")]
+    [InlineData("Portuguese")]
+    [InlineData("Russian")]
+    [InlineData("ChineseSimplified")]
+    public void Every_building_has_one_name_on_the_map_and_in_the_prestige_dialog_in_every_language(string language)
+    {
+        Localization.SetLanguage(language);
+        _world.Host.RunFrames(1);
+        var names = new HashSet<string>();
+        foreach (var id in Kestrow.Interface.Map.MapController.GetSceneOrderList())
+        {
+            string key = "SceneName_" + id;
+            if (!Localization.TryGet(key, out var name))
+                continue;
+            // Within a city no two buildings share a name.
+            Assert.True(names.Add(GameManager.getLocation(id) + name), id + " shares its name " + name);
+            var button = _world.Host.Find("Location" + (int)GameManager.getLocation(id) + "/Map/" + id + "/Name");
+            Assert.Equal(name, button!.GetComponent<Kestrow.Engine.Ui.Label>()!.plainText);
+            Assert.Contains(name, PrestigePanelController.HeaderText(id));
+        }
+        Assert.Equal(15, names.Count);
+        var dialog = Open("D1", 0);
+        Assert.Contains(Localization.Get("SceneName_D1"), dialog.gameObject.FindChild("TitlePanel/Text")!.GetComponent<Kestrow.Engine.Ui.Label>()!.plainText);
     }
 
     [Fact]
