@@ -39,6 +39,7 @@ internal sealed class DesktopApp : IDisposable
     private bool _paused;
     private bool _screenshotWritten;
     private bool _shutDown;
+    private bool _started;
     private string _dataDir = "";
     private DataFolderLock? _lock;
     private QuitSignals? _signals;
@@ -87,6 +88,8 @@ internal sealed class DesktopApp : IDisposable
             _engine = new EngineHost(_renderer, () => _clock.Elapsed.TotalSeconds);
         }
 
+        // From here on the game runs: its end is logged ("Kestrow closed"), however it comes.
+        _started = true;
         string firstScene;
         if (_options.TestCard)
         {
@@ -469,7 +472,9 @@ internal sealed class DesktopApp : IDisposable
                 Raylib.CloseWindow();
             _windowOpen = false;
         });
-        EngineLog.Info("Kestrow closed");
+        // Only a game that started is closed; one that never got going has said why on stderr.
+        if (_started)
+            EngineLog.Info("Kestrow closed");
     }
 
     private static void Step(string what, Action action)

@@ -164,6 +164,21 @@ public sealed class HeadlessHost : IDisposable
         RunFrame();
     }
 
+    /// <summary>Puts the pointer down at a point and runs a frame; <see cref="Release"/> lifts it.</summary>
+    public void Press(Vector2 at)
+    {
+        PointerTo(at);
+        _input.PointerHeld = true;
+        RunFrame();
+    }
+
+    /// <summary>Lifts the pointer where it is and runs a frame.</summary>
+    public void Release()
+    {
+        _input.PointerHeld = false;
+        RunFrame();
+    }
+
     public void Wheel(Vector2 at, float notches)
     {
         PointerTo(at);

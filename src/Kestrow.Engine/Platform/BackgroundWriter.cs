@@ -37,6 +37,9 @@ public sealed class BackgroundWriter
     /// </summary>
     public Func<DiskStep, string, CrashAt>? CrashHook { get; set; }
 
+    /// <summary>Where the failures of the disk are logged: a failure that repeats every save shows once per ten seconds.</summary>
+    public FailureLog Failures { get; set; } = new();
+
     /// <summary>Whether a simulated crash stopped the writer.</summary>
     public bool Crashed
     {
@@ -122,6 +125,8 @@ public sealed class BackgroundWriter
             else
                 _unsaved.Add(path);
         }
+        if (written)
+            Failures.Recovered("saves:", "Saves: the disk takes the saves again");
     }
 
     /// <summary>Whether a file handed over is not on the disk yet.</summary>
@@ -180,6 +185,7 @@ public sealed class BackgroundWriter
             _group = null;
             _groupDepth = 0;
             CrashHook = null;
+            Failures.Reset();
         }
     }
 
@@ -316,7 +322,7 @@ public sealed class BackgroundWriter
             }
             catch (Exception e) when (e is not SimulatedCrash)
             {
-                EngineLog.Error("Saves: cannot make the contents of " + file.Path + ": " + e.Message);
+                Failures.Error("saves:contents", "Saves: cannot make the contents of " + file.Path + ": " + e.Message);
                 file.Done?.Invoke(false);
             }
         }
@@ -353,7 +359,7 @@ public sealed class BackgroundWriter
         }
         catch (Exception e) when (SafeFile.IsFileError(e))
         {
-            EngineLog.Error("Cannot write " + path + ": " + e.Message);
+            Failures.Error("saves:write", "Cannot write " + path + ": " + e.Message);
             SafeFile.TryDelete(path + SafeFile.TempSuffix);
             return false;
         }
@@ -371,8 +377,8 @@ public sealed class BackgroundWriter
             }
             catch (Exception e) when (SafeFile.IsFileError(e))
             {
-                EngineLog.Error("Cannot write " + file.Path + ": " + e.Message + "; the save of " + files.Count +
-                                " files together is not made, the files stay as they were");
+                Failures.Error("saves:write", "Cannot write " + file.Path + ": " + e.Message + "; the save of " + files.Count +
+                                              " files together is not made, the files stay as they were");
                 for (int j = 0; j <= i; j++)
                     SafeFile.TryDelete(files[j].File.Path + SafeFile.TempSuffix);
                 return false;
@@ -392,7 +398,7 @@ public sealed class BackgroundWriter
         }
         catch (Exception e) when (SafeFile.IsFileError(e))
         {
-            EngineLog.Error("Cannot write " + journal + ": " + e.Message + "; the save is not made, the files stay as they were");
+            Failures.Error("saves:journal", "Cannot write " + journal + ": " + e.Message + "; the save is not made, the files stay as they were");
             SafeFile.TryDelete(journal + SafeFile.TempSuffix);
             foreach (var (file, _) in files)
                 SafeFile.TryDelete(file.Path + SafeFile.TempSuffix);
@@ -409,7 +415,7 @@ public sealed class BackgroundWriter
             }
             catch (Exception e) when (SafeFile.IsFileError(e))
             {
-                EngineLog.Error("Cannot put " + file.Path + " in place: " + e.Message + "; the next start finishes the save");
+                Failures.Error("saves:place", "Cannot put " + file.Path + " in place: " + e.Message + "; the next start finishes the save");
                 allInPlace = false;
             }
         }
@@ -418,7 +424,7 @@ public sealed class BackgroundWriter
         Step(DiskStep.DeleteJournal, journal, () =>
         {
             if (!SafeFile.TryDelete(journal))
-                EngineLog.Error("Saves: cannot delete the commit file " + journal);
+                Failures.Error("saves:journal-delete", "Saves: cannot delete the commit file " + journal);
         });
         return true;
     }

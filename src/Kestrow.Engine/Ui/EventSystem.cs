@@ -7,7 +7,10 @@ namespace Kestrow.Engine.Ui;
 /// Sends the pointer to the topmost target under it: the last-drawn active <see cref="Graphic"/> with
 /// <see cref="Graphic.raycastTarget"/>, then the nearest handler on it or above it. A modal panel hides everything
 /// drawn before it. Moving the held pointer past <see cref="DragThreshold"/> turns a press into a drag of the
-/// nearest drag handler (a scroll view) and cancels the click.
+/// nearest drag handler (a scroll view) and cancels the click. A press belongs to what was under it when it began:
+/// when something opened on top of it meanwhile (a page that came up by itself), the release still clicks it, and
+/// the newcomer ignores the press. The wheel goes to the topmost scroll handler under the pointer, looking through
+/// targets that do not scroll (a hint bubble, a head-up button) down to the next modal panel.
 /// </summary>
 public sealed class EventSystem
 {
@@ -18,6 +21,17 @@ public sealed class EventSystem
     private Vector2 _pressPosition;
     private Vector2 _lastPosition;
     private bool _held;
+    private int _pressFrame;
+    private readonly List<GameObject> _hits = new();
+
+    /// <summary>
+    /// While a click is being delivered: the frame its press began in; null for a click made by code. Something
+    /// shown in that frame or later (the input comes first in a frame) was not there when the press began.
+    /// </summary>
+    public static int? ClickPressFrame { get; private set; }
+
+    /// <summary>Whether the click being delivered began its press before the frame <paramref name="shownFrame"/> ended.</summary>
+    public static bool ClickBeganBy(int shownFrame) => ClickPressFrame is int f && f <= shownFrame;
 
     /// <summary>Design units the pointer must travel before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 14f;
@@ -42,11 +56,7 @@ public sealed class EventSystem
         _held = input.PointerHeld;
 
         if (input.Wheel != 0f && input.PointerPresent)
-        {
-            var hit = HitTest(host.Scenes, pos);
-            var scroll = FindHandler<IScrollHandler>(hit);
-            scroll?.OnScroll(input.Wheel);
-        }
+            FindScrollHandler(host.Scenes, pos)?.OnScroll(input.Wheel);
 
         if (Focus is Component fc && (fc.IsDestroyed || !fc.isActiveAndEnabled))
             SetFocus(null);
@@ -76,6 +86,7 @@ public sealed class EventSystem
         _drag = FindHandler<IDragHandler>(_pressed);
         _dragging = false;
         _pressPosition = _lastPosition = pos;
+        _pressFrame = Time.frameCount;
         var down = FindHandler<IPointerDownHandler>(_pressed);
         if (down != null)
             Safe(() => down.OnPointerDown(pos));
@@ -116,8 +127,20 @@ public sealed class EventSystem
         {
             var hit = HitTest(host.Scenes, pos);
             var click = FindHandler<IPointerClickHandler>(hit);
-            if (click != null && click == _pressedClick)
-                Safe(() => click.OnPointerClick(pos));
+            if (click == null || click != _pressedClick)
+                click = StillUnder(_pressed, _pressedClick, pos) ? _pressedClick : null;
+            if (click != null)
+            {
+                ClickPressFrame = _pressFrame;
+                try
+                {
+                    Safe(() => click.OnPointerClick(pos));
+                }
+                finally
+                {
+                    ClickPressFrame = null;
+                }
+            }
         }
         var up = FindHandler<IPointerUpHandler>(_pressed);
         if (up != null)
@@ -126,6 +149,36 @@ public sealed class EventSystem
         _pressedClick = null;
         _drag = null;
         _dragging = false;
+    }
+
+    /// <summary>
+    /// Whether the pointer was released over the object it pressed, which is still there, though something that
+    /// came up since covers it: the press is the pressed object's.
+    /// </summary>
+    private static bool StillUnder(GameObject? pressed, IPointerClickHandler? handler, Vector2 pos) =>
+        pressed != null && handler != null && !pressed.IsDestroyed && pressed.activeInHierarchy &&
+        handler is Component { enabled: true, IsDestroyed: false } && FindHandler<IPointerClickHandler>(pressed) == handler &&
+        pressed.transform.GetWorldCorners().Contains(pos);
+
+    private IScrollHandler? FindScrollHandler(SceneRegistry scenes, Vector2 point)
+    {
+        _hits.Clear();
+        _collect = true;
+        try
+        {
+            HitTest(scenes, point);
+        }
+        finally
+        {
+            _collect = false;
+        }
+        for (int i = _hits.Count - 1; i >= 0; i--)
+        {
+            var scroll = FindHandler<IScrollHandler>(_hits[i]);
+            if (scroll != null)
+                return scroll;
+        }
+        return null;
     }
 
     internal void SetFocus(IKeyboardTarget? target)
@@ -169,6 +222,7 @@ public sealed class EventSystem
     // ---- hit test ----
 
     private GameObject? _best;
+    private bool _collect;
 
     /// <summary>The object of the topmost pointer target at a world point, or null.</summary>
     public GameObject? HitTest(Vector2 point) => EngineHost.Current == null ? null : HitTest(EngineHost.Current.Scenes, point);
@@ -207,6 +261,8 @@ public sealed class EventSystem
             {
                 case ModalPanel:
                     _best = null;
+                    if (_collect)
+                        _hits.Clear();
                     break;
                 case CanvasGroup g when !g.blocksRaycasts || g.alpha <= 0.001f:
                     return;
@@ -222,6 +278,8 @@ public sealed class EventSystem
                 if (comps[i] is Graphic g && g.raycastTarget && g.enabled && !g.IsDestroyed)
                 {
                     _best = obj;
+                    if (_collect)
+                        _hits.Add(obj);
                     break;
                 }
             }

@@ -12,8 +12,9 @@ public static class DailyRewardPictures
     public const string NotActive = "DailyRewardNotActive";
     public const string Glow = "DailyRewardGlow";
     public const string HudGiftIcon = "HudGiftIcon";
+    public const string Collected = "DailyRewardCollected";
 
-    public static IReadOnlyList<string> AllNames { get; } = new[] { Active, NotActive, Glow, HudGiftIcon };
+    public static IReadOnlyList<string> AllNames { get; } = new[] { Active, NotActive, Glow, HudGiftIcon, Collected };
 
     public static void Register()
     {
@@ -21,7 +22,26 @@ public static class DailyRewardPictures
         Pictures.Register(NotActive, () => PaintTile(ArtKit.CreamDark, ArtKit.CreamLip, ArtKit.CreamLight));
         Pictures.Register(Glow, PaintGlow);
         Pictures.Register(HudGiftIcon, PaintGift);
+        Pictures.Register(Collected, PaintCollected);
     }
+
+    /// <summary>The mark of a day already collected: a white tick on a green disc.</summary>
+    private static PaintedPicture PaintCollected() => ArtKit.Paint(96, 96, canvas =>
+    {
+        ArtKit.InkedCircle(canvas, new SKPoint(48, 48), 42, new SKColor(0x6C, 0xD8, 0x6C), new SKColor(0x2E, 0x9A, 0x3E), outline: 4.5f);
+        using var tick = new SKPath();
+        tick.MoveTo(27, 50);
+        tick.LineTo(42, 65);
+        tick.LineTo(70, 33);
+        using var ink = ArtKit.Stroke(ArtKit.Ink, 15f);
+        ink.StrokeCap = SKStrokeCap.Round;
+        ink.StrokeJoin = SKStrokeJoin.Round;
+        canvas.DrawPath(tick, ink);
+        using var white = ArtKit.Stroke(SKColors.White, 9f);
+        white.StrokeCap = SKStrokeCap.Round;
+        white.StrokeJoin = SKStrokeJoin.Round;
+        canvas.DrawPath(tick, white);
+    });
 
     private static PaintedPicture PaintTile(SKColor rimTop, SKColor rimBottom, SKColor face) => ArtKit.PaintSliced(96, 96, 30, canvas =>
     {

@@ -155,7 +155,7 @@ public partial class SaveLoadManager
             savedAppVersion = "",
             savedSoundOn = GameManager.soundOn,
             savedVersion = currentGameSaveVersion,
-            savedTimeTicks = Clock.NowTicks,
+            savedTimeTicks = Clock.SteadyNowTicks,
         };
     }
 
@@ -179,7 +179,7 @@ public partial class SaveLoadManager
             savedBaseIdleProps = idleManager?.baseIdle ?? new BaseIdleProps(),
             savedBoostInfo = new BoostInfo(IdleManager.X2BoostName),
             savedCalculatedOfflineEarnings = 0,
-            savedDateTimeTicks = Clock.NowTicks,
+            savedDateTimeTicks = Clock.SteadyNowTicks,
             savedStartTimeTicksOfFastForwardBoost = 0,
             savedElevatorIdleProps = idleManager?.elevatorIdle ?? new ElevatorIdleProps(),
             savedFloorIdleBuyPrice = FloorIdleProps.buyPrice,
@@ -380,7 +380,9 @@ public partial class SaveLoadManager
         GameManager.removeDruvMoney(new IdleNumber(GameManager.getDruvMoney()));
         GameManager.addDruvMoney(save.savedSuperCacheMoney);
 
-        // 7. Boosts, doublers, building records, switches, purses.
+        // 7. Boosts, doublers, building records, switches, purses. The save's time is the latest the game wrote:
+        // the clock the game stores times by never goes below it (a clock set back is no absence).
+        Clock.NoteStoredTicks(save.savedTimeTicks);
         BoostManager.getInstance().setBoostInfos(save.savedAvailableBoostsList, save.savedRunnableeBoostsList);
         GameManager.setAllTimeIdleCashBoost(save.savedAllTimeIdleCashBoost);
         GameManager.setAllTimeCashBoost(save.savedAllTimeCashBoost);
@@ -504,7 +506,7 @@ public partial class SaveLoadManager
             return;
         }
 
-        long now = Clock.NowTicks;
+        long now = Clock.SteadyNowTicks;
         using var save = Writer.Group();
         if (!saveSceneDataOnly)
         {
@@ -532,7 +534,7 @@ public partial class SaveLoadManager
     }
 
     /// <summary>The game file as the current state gives it.</summary>
-    public GameSaveData BuildGameSaveData() => BuildGameSaveData(Clock.NowTicks);
+    public GameSaveData BuildGameSaveData() => BuildGameSaveData(Clock.SteadyNowTicks);
 
     /// <summary>The game file as the current state gives it, saved at the given local clock ticks.</summary>
     public GameSaveData BuildGameSaveData(long nowTicks)
@@ -561,7 +563,7 @@ public partial class SaveLoadManager
     }
 
     /// <summary>The building's file as the current state gives it.</summary>
-    public SaveData BuildSaveData() => BuildSaveData(Clock.NowTicks);
+    public SaveData BuildSaveData() => BuildSaveData(Clock.SteadyNowTicks);
 
     /// <summary>The building's file as the current state gives it, saved at the given local clock ticks.</summary>
     public SaveData BuildSaveData(long nowTicks)

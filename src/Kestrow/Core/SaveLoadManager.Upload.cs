@@ -38,6 +38,13 @@ public partial class SaveLoadManager
             sendToServerDictionary[fileType] = true;
             yield break;
         }
+        if (!UserController.HasIdentity())
+        {
+            // Nothing goes up under an empty identity; the mark stays for a save once the server has issued a user.
+            JQVLogger.Info("uploadJsonToServer: held until the server has issued a user");
+            sendToServerDictionary[fileType] = true;
+            yield break;
+        }
         var request = new SaveJsonForm(fileType.ToString(), json).Send();
         yield return request;
         if (!request.isSuccess)

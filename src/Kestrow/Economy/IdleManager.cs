@@ -420,7 +420,11 @@ public partial class IdleManager : Component
     public bool isAnyBoostActive() => isVideoBoostActive() || BoostManager.getInstance().isAnyBoostRuning();
 
     public BoostInfo GetBoostInfo() => boostInfo;
-    public void setBoostInfo(BoostInfo? bi) => boostInfo = bi ?? new BoostInfo(X2BoostName);
+    public void setBoostInfo(BoostInfo? bi)
+    {
+        boostInfo = bi ?? new BoostInfo(X2BoostName);
+        Clock.NoteStoredTicks(boostInfo.startTimeTicksOfFirstBoost);
+    }
 
     public void OnFastForwardBoostButtonClicked()
     {
@@ -443,7 +447,7 @@ public partial class IdleManager : Component
 
     public void StartFastForwardBoost()
     {
-        startTimeTicksOfFastForwardBoost = Clock.NowTicks;
+        startTimeTicksOfFastForwardBoost = Clock.SteadyNowTicks;
         Time.timeScale = FastForwardTimeScale;
     }
 
@@ -453,6 +457,7 @@ public partial class IdleManager : Component
     public void setStartTimeTicksOfFastForwardBoost(long t)
     {
         startTimeTicksOfFastForwardBoost = t;
+        Clock.NoteStoredTicks(t);
         Time.timeScale = t > 0 ? FastForwardTimeScale : 1f;
     }
 
@@ -467,7 +472,7 @@ public partial class IdleManager : Component
     {
         if (startTimeTicksOfFastForwardBoost <= 0)
             return 0f;
-        float elapsed = (float)(Clock.NowTicks - startTimeTicksOfFastForwardBoost) / BoostInfo.TicksPerSecond;
+        float elapsed = (float)(Clock.SteadyNowTicks - startTimeTicksOfFastForwardBoost) / BoostInfo.TicksPerSecond;
         return Math.Max(0f, FastForwardBoostTimeInSeconds - elapsed);
     }
 
@@ -660,7 +665,7 @@ public partial class IdleManager : Component
         bool running = startTimeTicksOfFastForwardBoost > 0;
         if (running)
         {
-            float elapsed = (float)(Clock.NowTicks - startTimeTicksOfFastForwardBoost) / BoostInfo.TicksPerSecond;
+            float elapsed = (float)(Clock.SteadyNowTicks - startTimeTicksOfFastForwardBoost) / BoostInfo.TicksPerSecond;
             if (elapsed > FastForwardBoostTimeInSeconds)
             {
                 EndFastForwardBoost();

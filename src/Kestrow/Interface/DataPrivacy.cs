@@ -39,7 +39,7 @@ public sealed class DataPrivacy : Component
         DataPrivacyPanel?.SetActive(false);
     }
 
-    public void openTermsURL() => Application.OpenURL(GameSettings.Current.TermsUrl);
+    public void openTermsURL() => PageLinks.Open(this, GameSettings.Current.TermsUrl);
 
-    public void openPrivacyPolicyURL() => Application.OpenURL(GameSettings.Current.PrivacyPolicyUrl);
+    public void openPrivacyPolicyURL() => PageLinks.Open(this, GameSettings.Current.PrivacyPolicyUrl);
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Net;
+using System.Text;
 using Kestrow.Core;
 using Kestrow.Engine;
 
@@ -16,9 +17,13 @@ namespace Kestrow.Online;
 /// With no server URL in the settings nothing is sent: the request ends at once as a failure (the components that
 /// talk to the server do not even start then). Every request gives up after <see cref="TimeoutSeconds"/> and counts
 /// as failed. The fields carry the server secret, so they go only over https, or plain http to this machine (a
-/// test server); any other address fails every request. A failed request clears the form's previous result, so a
-/// caller never mistakes an old answer for the new one. Logs name the URL and the outcome, never a field value,
-/// and replies are logged with their secrets taken out.
+/// test server); any other address fails every request. A redirect is never followed (the server has none, and
+/// following one would post the secret again to wherever it points): any 3xx reply is a failed request. A reply
+/// is read into a limit of <see cref="MaxReplyBytes"/> as it streams in, whatever its Content-Length says, and a
+/// longer one fails the request; it is read and parsed away from the frame. A form that carries "userid" and
+/// "secret" goes out only once both are known: nothing is posted without an identity. A failed request clears the
+/// form's previous result, so a caller never mistakes an old answer for the new one. Logs name the URL and the
+/// outcome, never a field value, and replies are logged shortened, with their secrets taken out.
 /// </remarks>
 public abstract class FormBase : Component
 {
@@ -66,11 +71,30 @@ public abstract class FormBase : Component
         }
     }
 
-    // Every request has its own time-out (a cancellation), so the client itself never times out.
-    private static readonly Lazy<HttpClient> Client = new(() => new HttpClient { Timeout = Timeout.InfiniteTimeSpan });
+    /// <summary>
+    /// The largest reply the game reads: 16 MB, the size its own largest file (the game file) may have. A longer
+    /// reply (or download) fails the request.
+    /// </summary>
+    public const int MaxReplyBytes = 16 * 1024 * 1024;
+
+    /// <summary>The error text of a request that was posted without a server identity.</summary>
+    public const string NoIdentityError = "no server identity yet (the user id or the secret is empty); nothing is posted without one";
+
+    // Every request has its own time-out (a cancellation), so the client itself never times out. Redirects are not
+    // followed, and no reply is buffered beyond the limit.
+    private static readonly Lazy<HttpClient> Client = new(() => new HttpClient(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = false,
+        MaxResponseHeadersLength = 64,
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+        MaxResponseContentBufferSize = MaxReplyBytes,
+    });
 
     private bool _answerAvailable;
     private Coroutine? _running;
+    private FormPost? _request;
 
     public override void onCreate() => _answerAvailable = false;
 
@@ -116,6 +140,7 @@ public abstract class FormBase : Component
     {
         _answerAvailable = false;
         var request = Post(formKey, Fields());
+        _request = request;
         yield return request;
         _answerAvailable = true;
         _running = null;
@@ -129,6 +154,16 @@ public abstract class FormBase : Component
         if (logReply)
             JQVLogger.Fine("Got response: " + WithoutSecrets(request.text));
         parseResult(request.text);
+    }
+
+    /// <summary>
+    /// The reply read as a JSON object (null when it is none). The reply of this form's request was parsed away from
+    /// the frame already; any other text is parsed now.
+    /// </summary>
+    protected ServerReply? ParsedReply(string reply)
+    {
+        var request = _request;
+        return request != null && ReferenceEquals(request.text, reply) ? request.reply : ServerReply.Parse(reply);
     }
 
     /// <summary>
@@ -155,6 +190,11 @@ public abstract class FormBase : Component
             request.Finish(false, 0, "", addressProblem);
             return request;
         }
+        if (!CarriesIdentityIfAsked(fields))
+        {
+            request.Finish(false, 0, "", NoIdentityError);
+            return request;
+        }
         HttpContent content;
         try
         {
@@ -175,12 +215,25 @@ public abstract class FormBase : Component
             try
             {
                 using (content)
-                using (var response = await Client.Value.PostAsync(url, content, cancel.Token).ConfigureAwait(false))
+                using (var message = new HttpRequestMessage(HttpMethod.Post, url) { Content = content })
+                using (var response = await Client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false))
                 {
-                    string text = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
                     int code = (int)response.StatusCode;
+                    if (code is >= 300 and < 400)
+                    {
+                        // Where it points is not logged: a redirect is not followed, whatever its target.
+                        request.Finish(false, code, "", "HTTP status " + code.ToString(CultureInfo.InvariantCulture) + ", a redirect (not followed)");
+                        return;
+                    }
+                    string? text = await ReadLimited(response.Content, cancel.Token).ConfigureAwait(false);
+                    if (text == null)
+                    {
+                        request.Finish(false, code, "", "the reply is larger than " + (MaxReplyBytes / (1024 * 1024)).ToString(CultureInfo.InvariantCulture) + " MB; it is not read");
+                        return;
+                    }
                     bool ok = code is >= 200 and < 300;
-                    request.Finish(ok, code, text, ok ? null : "HTTP status " + code.ToString(CultureInfo.InvariantCulture));
+                    // Parsed here, away from the frame: the form only takes the parsed reply.
+                    request.Finish(ok, code, text, ok ? null : "HTTP status " + code.ToString(CultureInfo.InvariantCulture), ok ? ServerReply.Parse(text) : null);
                 }
             }
             catch (OperationCanceledException) when (cancel.IsCancellationRequested)
@@ -209,6 +262,57 @@ public abstract class FormBase : Component
     {
         lock (UnansweredPosts)
             return UnansweredPosts.ToArray();
+    }
+
+    /// <summary>
+    /// True unless the fields carry "userid" or "secret" with an empty value: a form of a user is not posted before
+    /// the server has issued that user (the user creation carries neither field).
+    /// </summary>
+    public static bool CarriesIdentityIfAsked(IReadOnlyList<KeyValuePair<string, string>> fields)
+    {
+        foreach (var field in fields)
+            if ((field.Key == "userid" || field.Key == "secret") && string.IsNullOrWhiteSpace(field.Value))
+                return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Reads a reply's body as text into <see cref="MaxReplyBytes"/> as it streams in; null when it is longer (a
+    /// Content-Length above the limit is refused before anything is read). The text is decoded by the reply's
+    /// charset, UTF-8 when it names none or one that is unknown.
+    /// </summary>
+    internal static async Task<string?> ReadLimited(HttpContent content, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength is long declared && declared > MaxReplyBytes)
+            return null;
+        using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        byte[] chunk = new byte[81920];
+        while (true)
+        {
+            int read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false);
+            if (read == 0)
+                break;
+            if (buffer.Length + read > MaxReplyBytes)
+                return null;
+            buffer.Write(chunk, 0, read);
+        }
+        Encoding encoding = Encoding.UTF8;
+        string? charset = content.Headers.ContentType?.CharSet?.Trim('"', ' ');
+        if (!string.IsNullOrEmpty(charset))
+        {
+            try
+            {
+                encoding = Encoding.GetEncoding(charset);
+            }
+            catch (ArgumentException)
+            {
+                encoding = Encoding.UTF8;
+            }
+        }
+        buffer.Position = 0;
+        using var reader = new StreamReader(buffer, encoding, detectEncodingFromByteOrderMarks: true);
+        return await reader.ReadToEndAsync(cancel).ConfigureAwait(false);
     }
 
     /// <summary>
@@ -279,6 +383,9 @@ public abstract class FormBase : Component
         public string text { get; private set; } = "";
         public string? error { get; private set; }
 
+        /// <summary>A successful reply read as a JSON object (parsed away from the frame); null when it is none.</summary>
+        public ServerReply? reply { get; private set; }
+
         public override bool keepWaiting => !isDone;
 
         internal void Start(string form, double timeoutSeconds, CancellationTokenSource cancel)
@@ -308,14 +415,15 @@ public abstract class FormBase : Component
         }
 
         /// <summary>Ends the request with its outcome; only the first ending counts (an answer racing the time-out).</summary>
-        internal bool Finish(bool success, int code, string reply, string? errorText, bool gaveUp = false)
+        internal bool Finish(bool success, int code, string replyText, string? errorText, ServerReply? parsed = null, bool gaveUp = false)
         {
             if (Interlocked.Exchange(ref _finishing, 1) != 0)
                 return false;
             isSuccess = success;
             responseCode = code;
-            text = reply ?? "";
+            text = replyText ?? "";
             error = errorText;
+            reply = parsed;
             timedOut = gaveUp;
             lock (UnansweredPosts)
                 UnansweredPosts.Remove(this);

@@ -53,7 +53,7 @@ public abstract class LinkedUserForm : FormBase
 
     protected override void parseResult(string reply)
     {
-        var parsed = ServerReply.Parse(reply);
+        var parsed = ParsedReply(reply);
         string? id = parsed?.Get("id");
         string? secret = parsed?.Get("secret");
         if (id != null && secret != null && id.Trim().Length > 0 && secret.Length > 0)

@@ -72,7 +72,7 @@ public sealed class LoadSavedSceneForm : FormBase
     protected override void parseResult(string reply)
     {
         JQVLogger.Fine("Got  json _result:\n" + WithoutSecrets(reply));
-        var parsed = ServerReply.Parse(reply);
+        var parsed = ParsedReply(reply);
         if (parsed == null)
         {
             JQVLogger.Warning("LoadSavedSceneForm: the reply for " + scene + " is not a JSON object; counted as failed");

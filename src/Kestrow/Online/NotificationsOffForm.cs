@@ -68,7 +68,7 @@ public sealed class NotificationsOffForm : FormBase
         clearResult();
         if (requestType != RequestType.Request)
             return;
-        string? value = ServerReply.Parse(reply)?.Get("notifcations");
+        string? value = ParsedReply(reply)?.Get("notifcations");
         if (value == "on")
         {
             _hasResult = true;

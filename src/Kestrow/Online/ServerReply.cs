@@ -66,18 +66,43 @@ public sealed partial class ServerReply
     [GeneratedRegex("(\"secret\"\\s*:\\s*)\"(?:[^\"\\\\]|\\\\.)*\"")]
     private static partial Regex SecretValuePattern();
 
+    // A "secret" value that the shortening cut before its closing quote.
+    [GeneratedRegex("(\"secret\"\\s*:\\s*)\"(?:[^\"\\\\]|\\\\.)*\\\\?$")]
+    private static partial Regex CutSecretValuePattern();
+
+    /// <summary>The most characters of a reply that a log line carries; the rest is named by its length.</summary>
+    public const int MaxLoggedChars = 2000;
+
     /// <summary>
-    /// A text as it may be logged: the value of every "secret" key is replaced by "(secret)", and so is the
-    /// stored secret wherever it appears.
+    /// A text as it may be logged: at most <see cref="MaxLoggedChars"/> characters of it (a reply may be megabytes
+    /// long, and this runs on the frame), the value of every "secret" key replaced by "(secret)", and so the stored
+    /// secret wherever it appears, also where the shortening cut one of them.
     /// </summary>
     public static string WithoutSecrets(string? text)
     {
         if (string.IsNullOrEmpty(text))
             return "";
-        string scrubbed = SecretValuePattern().Replace(text, "$1\"(secret)\"");
         string stored = UserController.StoredSecretForScrubbing();
+        bool cut = text.Length > MaxLoggedChars;
+        // Scrubbed a little beyond the cut, so a secret that starts before it is found whole.
+        string part = cut ? text[..Math.Min(text.Length, MaxLoggedChars + stored.Length + 64)] : text;
+        string scrubbed = SecretValuePattern().Replace(part, "$1\"(secret)\"");
         if (stored.Length >= UserController.MinSecretLength)
             scrubbed = scrubbed.Replace(stored, "(secret)", StringComparison.Ordinal);
-        return scrubbed;
+        if (!cut)
+            return scrubbed;
+        scrubbed = scrubbed[..Math.Min(scrubbed.Length, MaxLoggedChars)];
+        scrubbed = CutSecretValuePattern().Replace(scrubbed, "$1\"(secret)");
+        if (stored.Length >= UserController.MinSecretLength)
+        {
+            // A start of the stored secret at the very end of the shortened text.
+            for (int n = Math.Min(stored.Length - 1, scrubbed.Length); n > 0; n--)
+                if (scrubbed.EndsWith(stored[..n], StringComparison.Ordinal))
+                {
+                    scrubbed = scrubbed[..^n] + "(secret)";
+                    break;
+                }
+        }
+        return scrubbed + "... (" + text.Length.ToString(CultureInfo.InvariantCulture) + " characters in all)";
     }
 }

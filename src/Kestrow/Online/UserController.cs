@@ -188,10 +188,10 @@ public sealed class UserController : Component
 
     // ---- statistics ----
 
-    /// <summary>Posts the leaderboard score of each city, New York first.</summary>
+    /// <summary>Posts the leaderboard score of each city, New York first; nothing before the server issued a user.</summary>
     public void UploadScores()
     {
-        if (!FormBase.CanSend)
+        if (!FormBase.CanSend || !HasIdentity())
             return;
         StartCoroutine(UploadScore(GameManager.Location.Location1));
         StartCoroutine(UploadScore(GameManager.Location.Location2));
@@ -221,10 +221,10 @@ public sealed class UserController : Component
             EngineLog.Info("add_user_leaderboard (" + location + "): " + request.error);
     }
 
-    /// <summary>Posts the play time of this scene.</summary>
+    /// <summary>Posts the play time of this scene; nothing before the server issued a user.</summary>
     public void UploadMinutes()
     {
-        if (!FormBase.CanSend)
+        if (!FormBase.CanSend || !HasIdentity())
             return;
         StartCoroutine(UploadMinutesStep());
     }
@@ -251,13 +251,19 @@ public sealed class UserController : Component
 
     /// <summary>
     /// Tells the server the game started and asks whether it knows the stored user, at most three tries in a row.
-    /// A user the server does not know (or no stored user at all) gets a new one.
+    /// A user the server does not know gets a new one. Without a stored user nothing is posted with an empty
+    /// identity: a new user is asked for at once.
     /// </summary>
     public IEnumerator CheckIfUserIDExists()
     {
         if (!FormBase.CanSend)
         {
             JQVLogger.Fine("UserController: no game server set up (or no consent yet), the app start is not reported");
+            yield break;
+        }
+        if (!HasIdentity())
+        {
+            CreateUser();
             yield break;
         }
         string storedId = GetUserId();
@@ -275,7 +281,7 @@ public sealed class UserController : Component
             {
                 EngineLog.Info("Error in try #" + attempt + " in statistic_app_start request. Errror: " + request.error);
             }
-            else if (!getUserId(request.text, storedId))
+            else if (!getUserId(request.text, request.reply, storedId))
             {
                 EngineLog.Info("Error in try #" + attempt + " in statistic_app_start request. Answer with no status: <" +
                                FormBase.WithoutSecrets(request.text) + ">");
@@ -292,9 +298,8 @@ public sealed class UserController : Component
     /// Reads the status of the app-start reply; false when it has none. A known user names the crash reports; a
     /// missing or invalid user is replaced by a new one; any other status changes nothing.
     /// </summary>
-    private bool getUserId(string reply, string storedId)
+    private bool getUserId(string reply, ServerReply? parsed, string storedId)
     {
-        var parsed = ServerReply.Parse(reply);
         string? status = parsed?.Get("status");
         if (status == null)
         {
@@ -354,7 +359,7 @@ public sealed class UserController : Component
             EngineLog.Info("create_user: " + request.error);
             yield break;
         }
-        var parsed = ServerReply.Parse(request.text);
+        var parsed = request.reply;
         string id = parsed?.Get("id")?.Trim() ?? "";
         string secret = parsed?.Get("secret") ?? "";
         if (id.Length == 0 || secret.Length < MinSecretLength)

@@ -63,7 +63,7 @@ public sealed class UserPlatformGameIdForm : FormBase
     protected override void parseResult(string reply)
     {
         JQVLogger.Fine("Got  json _result:\n" + WithoutSecrets(reply));
-        string? text = ServerReply.Parse(reply)?.Get("status");
+        string? text = ParsedReply(reply)?.Get("status");
         if (text == null)
         {
             clearResult();

@@ -117,7 +117,7 @@ public sealed class VoucherManager : Component
         else
         {
             EngineLog.Info("Getting Code");
-            string? code = ServerReply.Parse(request.text)?.Get("code")?.Trim();
+            string? code = request.reply?.Get("code")?.Trim();
             if (!string.IsNullOrEmpty(code))
             {
                 Application.Preferences.SetString(ReferalCodeKey, code);
@@ -143,7 +143,7 @@ public sealed class VoucherManager : Component
             yield break;
         }
         EngineLog.Info("Checking For Money");
-        var reply = ServerReply.Parse(request.text);
+        var reply = request.reply;
         string text = reply?.Get("money") ?? "0";
         if (!ServerReply.TryParseWholeNumber(text, out int money) || money <= 0)
             yield break;
@@ -179,7 +179,7 @@ public sealed class VoucherManager : Component
             EngineLog.Info("bonusAdd: " + request.error);
             yield break;
         }
-        var reply = ServerReply.Parse(request.text);
+        var reply = request.reply;
         string? status = reply?.Get("status");
         string? moneyText = reply?.Get("money");
         if (status == null || moneyText == null || !ServerReply.TryParseWholeNumber(moneyText, out int money))

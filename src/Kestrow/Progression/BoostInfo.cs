@@ -80,7 +80,7 @@ public sealed class BoostInfo
     {
         if (startTimeTicksOfFirstBoost == 0)
             return 0f;
-        float elapsed = (float)(Clock.NowTicks - startTimeTicksOfFirstBoost) / (float)TicksPerSecond;
+        float elapsed = (float)(Clock.SteadyNowTicks - startTimeTicksOfFirstBoost) / (float)TicksPerSecond;
         return elapsed > 0f ? elapsed : 0f;
     }
 
@@ -117,7 +117,7 @@ public sealed class BoostInfo
     public void startBoostInList()
     {
         if (startTimeTicksOfFirstBoost == 0)
-            startTimeTicksOfFirstBoost = Clock.NowTicks;
+            startTimeTicksOfFirstBoost = Clock.SteadyNowTicks;
         totalBoostTimeInSeconds = durationInSeconds;
     }
 
@@ -129,7 +129,7 @@ public sealed class BoostInfo
     {
         stopWhenUsedUp();
         if (startTimeTicksOfFirstBoost == 0)
-            startTimeTicksOfFirstBoost = Clock.NowTicks;
+            startTimeTicksOfFirstBoost = Clock.SteadyNowTicks;
         durationInSeconds += seconds;
         totalBoostTimeInSeconds += seconds;
     }

@@ -280,7 +280,9 @@ public sealed class BoostInventoryPanelController : PanelControllerBase
             if (image != null)
                 image.sprite = getSprite(record.factor);
             SetLabel(tile, "Duration", BoostInfo.TimeSpanToString(record.durationInSeconds));
-            SetLabel(tile, "Left", record.amount.ToString(CultureInfo.InvariantCulture) + " " + ScriptTexts.Localize("left") + " for " + record.name);
+            // How many of this kind the player holds; the picture and the duration beside it say which kind it is
+            // (the record's name is the game's own, not a text for the player).
+            SetLabel(tile, "Left", ScriptTexts.Localize(LeftCountKey).Replace("{0}", record.amount.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
             SetLabel(tile, "Button/Use", ScriptTexts.Localize("Use"));
         }
         for (int i = owned.Count + 1; i < availableBoostsGrid.childCount; i++)
@@ -291,6 +293,8 @@ public sealed class BoostInventoryPanelController : PanelControllerBase
             _shownTiles.Remove(tile);
         }
     }
+
+    public const string LeftCountKey = "BoostLeftCount";
 
     private static void SetLabel(GameObject tile, string path, string text)
     {

@@ -1,4 +1,5 @@
 using Kestrow.Core;
+using Kestrow.Engine;
 
 namespace Kestrow.Progression;
 
@@ -35,6 +36,10 @@ public sealed class BoostManager
         runnableBoostsList = runnable ?? new List<BoostInfo>();
         availableBoostsList.RemoveAll(b => b == null);
         runnableBoostsList.RemoveAll(b => b == null);
+        // A start the game stored: the clock boosts run by never goes below it, so a clock set back neither stops
+        // nor lengthens a boost.
+        foreach (var b in runnableBoostsList)
+            Clock.NoteStoredTicks(b.startTimeTicksOfFirstBoost);
     }
 
     public List<BoostInfo> getAvailableBoostsList() => availableBoostsList;

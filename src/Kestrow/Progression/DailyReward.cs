@@ -14,8 +14,8 @@ namespace Kestrow.Progression;
 /// "LastButtonClick" (local ticks of the last claim) and "NumberOfRewards" (the step of the next claim).
 /// </summary>
 /// <remarks>
-/// A last claim that lies in the future (the clock was set back) counts as just made: it neither resets the ladder
-/// nor allows an extra claim. A "LastButtonClick" that is no number reads as 0 (logged once), and a step number
+/// A last claim that lies in the future (the clock was set back, or ran ahead for the claim) counts as made now, and
+/// is stored as now: it neither resets the ladder nor allows an extra claim, and the next claim comes 24 hours later. A "LastButtonClick" that is no number reads as 0 (logged once), and a step number
 /// outside 0 to 19 reads as 0.
 /// </remarks>
 public sealed class DailyReward : PanelControllerBase
@@ -135,6 +135,9 @@ public sealed class DailyReward : PanelControllerBase
     // ---- design-time parts ----
 
     public List<Image?> rewardTiles = new();
+
+    /// <summary>The child of a reward tile that marks a day already collected this round.</summary>
+    public const string CollectedMarkName = "Collected";
     public string active = Kestrow.Art.DailyRewardPictures.Active;
     public string notactive = Kestrow.Art.DailyRewardPictures.NotActive;
     public Button? button;
@@ -288,18 +291,33 @@ public sealed class DailyReward : PanelControllerBase
 
     private static string? _reportedBadClick;
 
-    /// <summary>The stored last claim in ticks; a text that is no number reads as 0 (logged once).</summary>
+    /// <summary>
+    /// The stored last claim in ticks; a text that is no number reads as 0 (logged once). A claim stored in the
+    /// future (made while the clock ran ahead) counts as made now, and is stored so: the next claim comes 24 hours
+    /// after the clock is back, not only once it has caught up with the claim.
+    /// </summary>
     public static ulong ReadLastButtonClick()
     {
         string text = Application.Preferences.GetString(LastButtonClickKey, "0");
         if (ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out ulong ticks))
-            return ticks;
+            return NoLaterThanNow(ticks);
         if (_reportedBadClick != text)
         {
             _reportedBadClick = text;
             JQVLogger.Error("DailyReward: \"" + LastButtonClickKey + "\" holds no tick count (" + text + "); it reads as 0");
         }
         return 0;
+    }
+
+    /// <summary>A claim time in the future becomes now (stored so, with a log line); any other is kept.</summary>
+    public static ulong NoLaterThanNow(ulong lastClick)
+    {
+        long now = Clock.NowTicks;
+        if (now <= 0 || lastClick <= (ulong)now)
+            return lastClick;
+        JQVLogger.Info("DailyReward: the last claim lies in the future (the clock was ahead); it counts as made now");
+        Application.Preferences.SetString(LastButtonClickKey, ((ulong)now).ToString(CultureInfo.InvariantCulture));
+        return (ulong)now;
     }
 
     /// <summary>Milliseconds since the last claim; 0 when the claim lies in the future (a clock set back).</summary>
@@ -314,6 +332,7 @@ public sealed class DailyReward : PanelControllerBase
     /// <summary>True once 24 hours have passed since the last claim (the button then reads "Collect").</summary>
     public bool IsButtonReady()
     {
+        lastButtonClick = NoLaterThanNow(lastButtonClick);
         float elapsed = ElapsedMilliseconds(lastButtonClick);
         bool ready = (msToWait - elapsed) / 1000f < 0f;
         if (ready && buttonTime != null)
@@ -361,8 +380,9 @@ public sealed class DailyReward : PanelControllerBase
     public override void onFrame()
     {
         int step = NumberOfRewards();
+        // The title names the day on offer (the first claim of a round is day 1).
         if (Day != null && step != _shownStep)
-            Day.text = ScriptTexts.Localize("Day") + " " + step.ToString(CultureInfo.InvariantCulture);
+            Day.text = ScriptTexts.Localize("Day") + " " + (step + 1).ToString(CultureInfo.InvariantCulture);
         if (bonus != _shownBonus)
         {
             _shownBonus = bonus;
@@ -381,10 +401,17 @@ public sealed class DailyReward : PanelControllerBase
         {
             _shownStep = step;
             for (int i = 0; i < rewardTiles.Count; i++)
-                if (rewardTiles[i] != null)
-                    rewardTiles[i]!.sprite = i == step ? active : notactive;
+            {
+                if (rewardTiles[i] == null)
+                    continue;
+                rewardTiles[i]!.sprite = i == step ? active : notactive;
+                var mark = rewardTiles[i]!.gameObject.FindChild(CollectedMarkName);
+                if (mark != null && mark.activeSelf != i < step)
+                    mark.SetActive(i < step);
+            }
         }
 
+        lastButtonClick = NoLaterThanNow(lastButtonClick);
         float elapsed = ElapsedMilliseconds(lastButtonClick);
         if ((2f * msToWait - elapsed) / 1000f < 0f && step != 0)
             Application.Preferences.SetInt(NumberOfRewardsKey, 0);

@@ -5,7 +5,7 @@ namespace Kestrow.Progression;
 
 /// <summary>
 /// The glow on the daily reward's button: it pulses while a claim is possible (more than 24 hours since the last
-/// one, or no claim yet). A last claim in the future (the clock set back) means no claim yet possible.
+/// one, or no claim yet). A last claim in the future (the clock set back) counts as made now.
 /// </summary>
 public sealed class DailyRewardGlow : Component
 {

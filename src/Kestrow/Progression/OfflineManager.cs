@@ -68,13 +68,16 @@ public sealed class OfflineManager : Component
 
     /// <summary>
     /// Starts the offline clock at a saved moment (local ticks of 100 ns). Ticks outside the calendar (a damaged
-    /// file) start it now, which counts as no absence.
+    /// file) start it now, which counts as no absence. The saved moment is one the game wrote, so the clock that
+    /// measures the absence never goes below it: a clock set back since counts as no absence, and set forward again
+    /// it pays only the real time away.
     /// </summary>
     public static void setOldDateTimeTicks(long ticks)
     {
+        Clock.NoteStoredTicks(ticks);
         oldDateTime = ticks > DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks
             ? new DateTime(ticks, DateTimeKind.Local)
-            : Clock.Now;
+            : Clock.SteadyNow;
     }
 
     public static long getOldDateTimeTicks() => oldDateTime.Ticks;
@@ -130,14 +133,14 @@ public sealed class OfflineManager : Component
             return;
         }
         if (paused)
-            oldDateTime = Clock.Now;
+            oldDateTime = Clock.SteadyNow;
         else
             HandleOfflineTime();
     }
 
     public override void onQuit()
     {
-        oldDateTime = Clock.Now;
+        oldDateTime = Clock.SteadyNow;
         saveLoadManager?.Save(false, false);
     }
 
@@ -147,7 +150,7 @@ public sealed class OfflineManager : Component
     public void HandleOfflineTime()
     {
         _handleOfflineTimeNotPossible = true;
-        var now = Clock.Now;
+        var now = Clock.SteadyNow;
         if (oldDateTime > now)
             oldDateTime = now;
         var span = now - oldDateTime;
@@ -215,7 +218,7 @@ public sealed class OfflineManager : Component
     /// </summary>
     public IEnumerator HandleWelcomeBackSceneClosing(string sceneName)
     {
-        var start = Clock.Now;
+        var start = Clock.SteadyNow;
         int waited = 0;
         while (SceneManager.GetActiveScene()?.name != sceneName && waited < DialogOpenFrames)
         {
@@ -226,7 +229,7 @@ public sealed class OfflineManager : Component
         while (opened && SceneManager.IsSceneLoaded(sceneName))
             yield return null;
 
-        var now = Clock.Now;
+        var now = Clock.SteadyNow;
         if (start > now)
             start = now;
         var dialogSpan = now - start;
@@ -289,7 +292,7 @@ public sealed class OfflineManager : Component
     /// <summary>What the floors earn in a span at the boosts running now (the factor of this moment throughout).</summary>
     public IdleNumber CalculateOfflineEarnings(TimeSpan span)
     {
-        var now = Clock.Now;
+        var now = Clock.SteadyNow;
         return CalculateOfflineEarnings(now - span, now, CurrentBoostSpans());
     }
 

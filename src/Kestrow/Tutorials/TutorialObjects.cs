@@ -75,8 +75,15 @@ public sealed class TutorialObjects
         if (TutorialHud.PathsOf(name) == null)
             obj.SetActive(active);
         else
-            Veil(obj, !active);
+            Veil(obj, !active && !IsOpenFloor(obj));
     }
+
+    /// <summary>
+    /// A floor that is already open works and holds money, so it stays in view: a tutorial hides a floor only
+    /// while it is still for sale.
+    /// </summary>
+    private static bool IsOpenFloor(GameObject obj) =>
+        obj.GetComponent<Kestrow.Economy.FloorIdle>()?.getIdleManagerIdle() is Kestrow.Economy.FloorIdleProps { unlocked: true };
 
     /// <summary>
     /// Whether the object of a name is shown: its own flag is on and, for a display object, the tutorial has not

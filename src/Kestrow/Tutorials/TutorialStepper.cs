@@ -14,7 +14,10 @@ namespace Kestrow.Tutorials;
 /// </summary>
 public sealed class TutorialStepper
 {
-    /// <summary>Presses within this many real seconds after a step appeared are ignored (a double tap skips nothing).</summary>
+    /// <summary>
+    /// Presses within this many real seconds after a press brought up a step are ignored (a double tap skips
+    /// nothing). A step that came up by itself (a wait, a trigger) takes the first press that began after it.
+    /// </summary>
     public const float PressGuardSeconds = 0.3f;
 
     private readonly Component _owner;
@@ -23,6 +26,9 @@ public sealed class TutorialStepper
     private readonly List<(Button Button, Action Listener)> _bound = new();
     private Action? _press;
     private float _lastShownAt = float.NegativeInfinity;
+    private int _lastShownFrame = -1;
+    private bool _shownByPress;
+    private bool _pressing;
 
     public TutorialStepper(Component owner, string logName, string key, TutorialTable table, string overlayRoot)
     {
@@ -66,6 +72,8 @@ public sealed class TutorialStepper
     {
         Shown = row;
         _lastShownAt = Time.unscaledTime;
+        _lastShownFrame = Time.frameCount;
+        _shownByPress = _pressing;
         Apply(row.Shows, row.Hud);
         if (store)
             for (int i = 0; i < (int)row.Store; i++)
@@ -99,8 +107,19 @@ public sealed class TutorialStepper
 
     public void ShowObjects(IReadOnlyList<string> names)
     {
+        bool appeared = false;
         foreach (var name in names)
+        {
+            appeared |= !Objects.IsShown(name) && Objects.Has(name);
             Objects.SetActive(name, true);
+        }
+        // A page or arrow that came up by itself takes no press that began before it was there.
+        if (appeared)
+        {
+            _lastShownAt = Time.unscaledTime;
+            _lastShownFrame = Time.frameCount;
+            _shownByPress = _pressing;
+        }
     }
 
     private static bool Contains(IReadOnlyList<string> list, string name)
@@ -178,9 +197,20 @@ public sealed class TutorialStepper
             return;
         if (target != null && !Contains(row.Targets, target))
             return;
-        if (Time.unscaledTime - _lastShownAt < PressGuardSeconds)
+        // A press that began before this step came up was aimed at what was there before.
+        if (EventSystem.ClickBeganBy(_lastShownFrame))
             return;
-        _press();
+        if (_shownByPress && Time.unscaledTime - _lastShownAt < PressGuardSeconds)
+            return;
+        _pressing = true;
+        try
+        {
+            _press();
+        }
+        finally
+        {
+            _pressing = false;
+        }
     }
 
     public void UnbindPresses()

@@ -94,10 +94,12 @@ public sealed class StartChecksTests : IDisposable
         args.AddRange(extra);
         try
         {
-            var (code, _, stderr) = GameProcess.Run(args.ToArray());
+            var (code, stdout, stderr) = GameProcess.Run(args.ToArray());
 
             Assert.Equal(exitCode, code);
             Assert.Contains(message, stderr);
+            // A game that never started is not "closed" either.
+            Assert.DoesNotContain("Kestrow closed", stdout + stderr);
             if (setup is Setup.SettingsNotJson or Setup.SettingsArray or Setup.SettingsBadCipherKey or Setup.SettingsMissing or Setup.SettingsFolder or Setup.SettingsFifo)
                 Assert.Contains(In("settings.json"), stderr);
             Assert.Equal("the player's save", File.ReadAllText(Path.Combine(data, "Game_save.dat")));

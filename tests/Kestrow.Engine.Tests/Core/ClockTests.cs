@@ -78,4 +78,48 @@ public sealed class ClockTests
 
         Assert.Same(TimeProvider.System, Clock.Provider);
     }
+
+    [Fact]
+    public void The_steady_clock_holds_against_a_clock_set_back_follows_one_set_forward_and_respects_stored_times()
+    {
+        var provider = new ManualTimeProvider(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
+        var previous = Clock.Provider;
+        Clock.Provider = provider;
+        try
+        {
+            long start = Clock.SteadyNowTicks;
+            Assert.Equal(Clock.NowTicks, start);
+
+            // Set back five years, then an hour passes: the steady clock went on by that hour.
+            provider.SetUtcNow(provider.GetUtcNow().AddYears(-5));
+            Assert.Equal(start, Clock.SteadyNowTicks);
+            provider.Advance(TimeSpan.FromHours(1));
+            Assert.Equal(start + TimeSpan.FromHours(1).Ticks, Clock.SteadyNowTicks);
+
+            // Forward past it: the wall clock counts again.
+            provider.SetUtcNow(new DateTimeOffset(2026, 1, 2, 0, 0, 0, TimeSpan.Zero));
+            Assert.Equal(Clock.NowTicks, Clock.SteadyNowTicks);
+
+            // A stored time later than the clock, and ticks outside the calendar (ignored).
+            long stored = Clock.NowTicks + TimeSpan.FromDays(3).Ticks;
+            Clock.NoteStoredTicks(stored);
+            Clock.NoteStoredTicks(long.MaxValue);
+            Clock.NoteStoredTicks(-5);
+            Assert.Equal(stored, Clock.SteadyNowTicks);
+
+            // Near the end of the calendar it stops there rather than fail.
+            Clock.NoteStoredTicks(DateTime.MaxValue.Ticks - 10);
+            provider.Advance(TimeSpan.FromDays(1));
+            Assert.Equal(DateTime.MaxValue.Ticks, Clock.SteadyNowTicks);
+            Assert.Equal(DateTime.MaxValue, Clock.SteadyNow);
+
+            // A new run of the game starts afresh.
+            Clock.Provider = provider;
+            Assert.Equal(Clock.NowTicks, Clock.SteadyNowTicks);
+        }
+        finally
+        {
+            Clock.Provider = previous;
+        }
+    }
 }

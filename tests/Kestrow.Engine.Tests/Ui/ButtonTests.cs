@@ -253,3 +253,71 @@ public sealed class ButtonTests : IDisposable
 
     private Color ColorOf(Image image) => _host.Renderer.Images.Single(i => i.Source == image).Color;
 }
+
+/// <summary>A press belongs to what was under it when it began, whatever comes up on top before the release.</summary>
+public sealed class PressOwnershipTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly List<string> _clicks = new();
+    private GameObject _page = null!;
+    private static readonly Vector2 Spot = new(250f, 175f);
+
+    public PressOwnershipTests()
+    {
+        _host = TestWorld.Start(s =>
+        {
+            Make(s, "Worker", 100f, 100f, 300f, 150f, null);
+            // A page that comes up by itself over the worker: a modal backdrop with its own button on the same spot.
+            _page = TestWorld.Box(s, "Page", 0f, 0f, 1080f, 1920f);
+            _page.AddComponent<Image>();
+            _page.AddComponent<ModalPanel>();
+            Make(s, "Next", 100f, 100f, 300f, 150f, _page);
+            _page.SetActive(false);
+        });
+        _host.RunFrame();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private void Make(Scene scene, string name, float x, float y, float w, float h, GameObject? parent)
+    {
+        var obj = TestWorld.Box(scene, name, x, y, w, h, parent);
+        obj.AddComponent<Image>();
+        obj.AddComponent<Button>().onClick.AddListener(() => _clicks.Add(name + "@" + EventSystem.ClickPressFrame));
+    }
+
+    [Fact]
+    public void A_page_that_comes_up_during_a_press_leaves_the_press_to_what_it_began_on()
+    {
+        _host.Press(Spot);
+        int pressFrame = Time.frameCount;
+        _page.SetActive(true);
+        _host.RunFrame();
+        _host.Release();
+
+        Assert.Equal(new[] { "Worker@" + pressFrame }, _clicks);
+        Assert.Null(EventSystem.ClickPressFrame);
+    }
+
+    [Fact]
+    public void A_press_that_begins_on_the_page_is_the_pages()
+    {
+        _page.SetActive(true);
+        _host.RunFrame();
+        _host.Press(Spot);
+        _host.Release();
+
+        Assert.Single(_clicks);
+        Assert.StartsWith("Next@", _clicks[0]);
+    }
+
+    [Fact]
+    public void A_press_that_slides_off_its_button_clicks_nothing()
+    {
+        _host.Press(Spot);
+        _host.PointerTo(new Vector2(900f, 1500f));
+        _host.Release();
+
+        Assert.Empty(_clicks);
+    }
+}

@@ -180,3 +180,56 @@ public sealed class ScrollViewTests : IDisposable
         Assert.Equal(1f, _view.verticalNormalizedPosition);
     }
 }
+
+/// <summary>The wheel scrolls what lies under the pointer, through anything on top that does not scroll.</summary>
+public sealed class WheelThroughTests : IDisposable
+{
+    private static readonly Vector2 Middle = new(400f, 800f);
+    private readonly HeadlessHost _host;
+    private ScrollView _view = null!;
+    private GameObject _bubble = null!;
+    private GameObject _modal = null!;
+
+    public WheelThroughTests()
+    {
+        _host = TestWorld.Start(s =>
+        {
+            var viewport = TestWorld.Box(s, "Building", 100f, 400f, 600f, 800f);
+            viewport.AddComponent<Image>();
+            _view = viewport.AddComponent<ScrollView>();
+            _view.inertia = false;
+            var content = new GameObject("Content", viewport);
+            content.transform.Place(0f, 0f, 600f, 2000f, 0.5f, 1f, 0.5f, 1f);
+            _view.content = content;
+            // A hint bubble over the building, drawn after it and catching taps.
+            _bubble = TestWorld.Box(s, "Bubble", 300f, 700f, 200f, 200f);
+            _bubble.AddComponent<Image>();
+            _bubble.AddComponent<Button>();
+            _modal = TestWorld.Box(s, "Dialog", 0f, 0f, 1080f, 1920f);
+            _modal.AddComponent<Image>();
+            _modal.AddComponent<ModalPanel>();
+            _modal.SetActive(false);
+        });
+        _host.RunFrames(2);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void The_wheel_over_a_bubble_scrolls_the_view_beneath_it()
+    {
+        _host.Wheel(Middle, -1f);
+        _host.RunFrame();
+        Assert.Equal(160f, _view.offset, 1);
+    }
+
+    [Fact]
+    public void A_modal_dialog_without_a_list_keeps_the_wheel_from_the_view_beneath()
+    {
+        _modal.SetActive(true);
+        _host.RunFrame();
+        _host.Wheel(Middle, -1f);
+        _host.RunFrame();
+        Assert.Equal(0f, _view.offset);
+    }
+}

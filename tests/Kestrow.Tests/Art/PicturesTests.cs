@@ -348,3 +348,27 @@ public sealed class PicturesTests : IDisposable
         Assert.Equal(location, CityPalette.ForSceneId(sceneId).Location);
     }
 }
+
+public sealed class SkylineTests
+{
+    // The tutorial's pointer is a golden wedge; nothing golden may stand on the top of a building, where a player
+    // takes it for a pointer that never goes away.
+    [Theory]
+    [InlineData("A1")]
+    [InlineData("W1")]
+    public void The_skyscrapers_crown_holds_nothing_of_the_tutorial_pointers_gold(string id)
+    {
+        Kestrow.GameBuild.Boot();
+        Assert.True(Pictures.TryPaint(id + "SkyScraper", out var picture));
+        int golden = 0;
+        for (int y = 0; y < 110; y++)
+            for (int x = 0; x < picture!.Width; x++)
+            {
+                int i = (y * picture.Width + x) * 4;
+                byte r = picture.Rgba[i], g = picture.Rgba[i + 1], b = picture.Rgba[i + 2], a = picture.Rgba[i + 3];
+                if (a > 200 && r > 200 && g > 150 && b < 130 && r - b > 110)
+                    golden++;
+            }
+        Assert.True(golden < 20, golden + " golden pixels at the top of " + id + "'s skyscraper");
+    }
+}

@@ -30,6 +30,24 @@ public sealed class BuildingFirstViewLayoutTests : IDisposable
         Assert.True(_world.Host.Click(panel.FindChild("UnlockWithCashButton")!));
     }
 
+    // The column of side buttons, with room for a fifth, ends above the street where the road comes up: the lift,
+    // the entrance's amount and the badges of the base and the lift stay clear of it.
+    [Theory]
+    [InlineData("A1")]
+    [InlineData("D1")]
+    [InlineData("A3")]
+    public void The_side_buttons_end_above_the_street_where_the_road_comes_up(string id)
+    {
+        _world.Open(id);
+        float columnBottom = RectTransform.CanvasHeight - (Scenes.Hud.ProgressionButtons.SlotTop(4) + Scenes.Hud.ProgressionButtons.Height);
+        float columnRight = Scenes.Hud.ProgressionButtons.Left + Scenes.Hud.ProgressionButtons.Width;
+        foreach (var path in new[] { "Elevator/Lift", "ElevatorMoneyAmount", "SkyScraper/Entrance/LevelButton", "Elevator/LevelButton" })
+        {
+            var b = _world.Host.Get(path).transform.GetWorldCorners().Bounds;
+            Assert.True(b.yMax <= columnBottom || b.xMin >= columnRight, path + " lies under the side buttons");
+        }
+    }
+
     [Fact]
     public void A_building_with_more_floors_open_still_opens_at_the_sky()
     {

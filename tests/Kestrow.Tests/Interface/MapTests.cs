@@ -63,6 +63,24 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
+    public void A_game_begun_in_the_event_building_finds_the_first_building_open_and_the_second_for_sale()
+    {
+        var w = Fresh(extra: Kestrow.GameBuild.BuildList().Where(d => d.Name == "Scene_W1"));
+        w.Open("W1");
+        Assert.Null(w.Game.getSceneInfo("A1", false));
+
+        Assert.True(w.Shows("A1", "Name"));
+        Assert.False(w.Shows("A1", "Locked"));
+        Assert.True(w.Shows("B1", "unlock_number"));
+        Assert.Equal(new IdleNumber(7.6e19).ToString(), w.TextOf("B1", "unlock_number"));
+        w.Host.RunSeconds(0.6f);
+        w.Map.OnButtonClicked("A1");
+        w.Host.RunSeconds(1f);
+        Assert.Equal("A1", GameSceneManager.GetSceneId());
+        Assert.NotNull(w.Game.getSceneInfo("A1", false));
+    }
+
+    [Fact]
     public void Every_priced_button_of_the_game_map_shows_its_own_buildings_price()
     {
         var w = _world;

@@ -64,6 +64,27 @@ public sealed class OverviewTests : IDisposable
     }
 
     [Fact]
+    public void A_buildings_prestige_button_covers_none_of_its_values()
+    {
+        var w = _world;
+        w.Open("A1");
+        w.View.Show();
+        w.Host.RunSeconds(1f);
+        Assert.True(w.Click("ScenesOverviewButton"));
+        Assert.True(w.Host.RunUntil(() => SceneManager.IsSceneLoaded(ScenesOverviewScene.Name), 60));
+        w.Host.RunFrames(2);
+
+        var panel = w.Host.Get("ScenesOverviewPanel/Scroll View/Viewport/PanelGrid").GetChild(0);
+        var button = panel.FindDeep("PrestigeButton")!.transform.GetWorldCorners().Bounds;
+        foreach (var name in new[] { "IdleCashValue", "UnlockedFloorsValue", "X2BoostValue" })
+        {
+            var value = panel.FindDeep(name)!.transform.GetWorldCorners().Bounds;
+            Assert.True(value.x + value.width <= button.x, name + " runs under the prestige button");
+        }
+        Assert.True(button.x + button.width <= panel.transform.GetWorldCorners().Bounds.x + panel.transform.GetWorldCorners().Bounds.width);
+    }
+
+    [Fact]
     public void The_scenes_state_keeps_only_records_of_listed_buildings()
     {
         var state = new CurrentSceneInfosState(

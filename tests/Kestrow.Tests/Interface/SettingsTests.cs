@@ -204,6 +204,27 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("KTW777", _world.Host.TextOf("UserID"));
     }
 
+    private sealed class NoHandler : IExternalOpener
+    {
+        public bool Open(string url) => false;
+    }
+
+    [Theory]
+    [InlineData("HelpButton", "https://help.example.com/faq")]
+    [InlineData("EmailButton", "help@example.com")]
+    public void A_link_the_system_cannot_open_shows_its_address_on_screen(string button, string address)
+    {
+        GameSettings.Current = new GameSettings { HelpPageUrl = "https://help.example.com/faq", SupportEmail = "help@example.com" };
+        Application.Opener = new NoHandler();
+        OpenSettings();
+        Assert.True(_world.Click(button));
+        Assert.True(_world.Host.RunUntil(() => SceneManager.IsSceneLoaded(MessageScene.Name), 120));
+        _world.Host.RunFrames(2);
+
+        Assert.Equal(PageLinks.NoticeFor(address), _world.Host.TextOf("MessageText"));
+        Assert.True(_world.Host.Get("MessageText").activeInHierarchy);
+    }
+
     [Fact]
     public void A_failed_sign_in_shows_a_message_and_its_switch_stays_off_after_a_restart()
     {

@@ -103,10 +103,12 @@ public sealed class IdentityTests
         using var world = World(controllers: 2);
         world.Host.LoadScene("User");
 
-        Assert.True(world.RunUntil(() => UserController.GetUserId().Length > 0 && world.S.RequestsOf("statistic_app_start").Count == 2));
+        Assert.True(world.RunUntil(() => UserController.GetUserId().Length > 0));
         world.RunFor(2000);
 
         Assert.Single(world.S.RequestsOf("create_user"));
+        // Without a stored user there is nothing to check: no app start goes out under an empty identity.
+        Assert.Empty(world.S.RequestsOf("statistic_app_start"));
     }
 
     [Theory]

@@ -35,6 +35,7 @@ public static class ClassWideState
         UIManager.currentMenu = 0;
         UIManager.canUseBackButton = false;
         Time.timeScale = 1f;
+        Clock.ResetSteady();
         MoneyRoadStatistics.Reset();
         Local2WorldCalculator.Reset();
         RoadIncomeMeter.Reset();

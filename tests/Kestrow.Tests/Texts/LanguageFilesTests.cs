@@ -39,6 +39,32 @@ public sealed class LanguageFilesTests : IDisposable
         return list;
     }
 
+    public static TheoryData<string> AllLanguages()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in Languages.LanguageNames)
+            data.Add(name);
+        return data;
+    }
+
+    private static string ValueOf(string language, string key) => AllEntries(language).First(e => e.Key == key).Value;
+
+    // The x2 advert's button and the boosts' button stand side by side: one label must not read as the other.
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void The_advert_boost_and_the_boosts_buttons_read_differently(string language) =>
+        Assert.NotEqual(ValueOf(language, "BOOST").ToLowerInvariant(), ValueOf(language, "MyBoosts").ToLowerInvariant());
+
+    // One word for the lift: the tutorials call it what its dialogs call it.
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void The_tutorials_name_the_lift_as_its_dialogs_do(string language)
+    {
+        string word = ValueOf(language, "Elevator").ToLowerInvariant();
+        foreach (var key in new[] { "Elevator speed", "Elevator capacity", "TutLesson_Lift", "TutLesson_LiftDown", "TutA1_TutText2", "TutA1_TutText5", "LoadingTip2" })
+            Assert.Contains(word, ValueOf(language, key).ToLowerInvariant());
+    }
+
     [Theory]
     [MemberData(nameof(OtherLanguages))]
     public void Every_language_has_exactly_the_english_keys_in_the_same_order(string language)

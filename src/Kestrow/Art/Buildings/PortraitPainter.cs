@@ -4,7 +4,7 @@ namespace Kestrow.Art.Buildings;
 
 /// <summary>
 /// The unit portraits of the level dialog, one per building and unit kind: a framed view of a floor (its room with
-/// a worker and a full money crate), of the lift (the car in its shaft with the collector) or of the base (the
+/// a worker and a full money crate, the same for every floor), of the lift (the car in its shaft with the collector) or of the base (the
 /// vault with the get-away car in front), composed from the building's own pictures.
 /// </summary>
 internal static class PortraitPainter
@@ -19,8 +19,8 @@ internal static class PortraitPainter
         {
             "Floor" => new[]
             {
+                // The bare wall of a floor, without any one floor's furniture: one portrait serves every floor.
                 (FloorPainter.PaintBackground(look, 2), new SKRect(-60, 40, 316, 185)),
-                (FloorPainter.PaintRoom(look, 1), new SKRect(-60, 40, 316, 185)),
                 (FigurePainter.PaintFillLevel(4), new SKRect(20, 140, 120, 214)),
                 (FigurePainter.PaintFloorWorker(), new SKRect(140, 70, 228, 206)),
             },

@@ -86,14 +86,18 @@ internal static class StreetPainter
                     float inset = 40 + s * 44, top = bodyTop - 30 - s * 30;
                     ArtKit.Slab(canvas, new SKRect(left + inset, top, right - inset, top + 36), 3, look.Facade, look.FacadeDark, gloss: 0.3f);
                 }
-                using (var fin = new SKPath())
+                // A thin mast in the facade's own colour with a beacon: a golden wedge up here read as one of
+                // the tutorial's pointers.
+                using (var mast = new SKPath())
                 {
-                    fin.MoveTo(SkyScraperWidth / 2f - 20, bodyTop - 100);
-                    fin.LineTo(SkyScraperWidth / 2f, 6);
-                    fin.LineTo(SkyScraperWidth / 2f + 20, bodyTop - 100);
-                    fin.Close();
-                    ArtKit.InkedPath(canvas, fin, ArtKit.GoldLight, ArtKit.GoldDark, outline: 3.5f);
+                    mast.MoveTo(SkyScraperWidth / 2f - 7, bodyTop - 100);
+                    mast.LineTo(SkyScraperWidth / 2f - 3, 22);
+                    mast.LineTo(SkyScraperWidth / 2f + 3, 22);
+                    mast.LineTo(SkyScraperWidth / 2f + 7, bodyTop - 100);
+                    mast.Close();
+                    ArtKit.InkedPath(canvas, mast, look.FacadeDark, ArtKit.Darken(look.FacadeDark, 0.3f), outline: 3f);
                 }
+                ArtKit.InkedCircle(canvas, new SKPoint(SkyScraperWidth / 2f, 16), 7, new SKColor(0xFF, 0x80, 0x70), new SKColor(0xD0, 0x20, 0x20), outline: 2.5f);
                 break;
         }
 

@@ -805,7 +805,9 @@ public sealed partial class MapController : PanelControllerAndroidBackButtonHand
     {
         if (isEventButton(id))
             return EventInfos.getInstance(true).isEventEnabled(id);
-        return _gameManager?.getSceneInfo(id, false) != null;
+        // Every game starts in the first building, which is never for sale: it is open even before its record is
+        // made (a game whose first scene was another building, an event's, has none yet).
+        return id == SaveLoadManager.FirstSceneId || _gameManager?.getSceneInfo(id, false) != null;
     }
 
     private GameObject? LocationObject(GameManager.Location location) => location switch

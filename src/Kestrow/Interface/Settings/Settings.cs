@@ -42,7 +42,7 @@ public sealed class Settings : Component
     {
         string body = MailBody(Application.Preferences.GetString("userid", ""), Application.version, Environment.MachineName.Length > 0 ? "Desktop" : "Desktop",
             Environment.OSVersion.ToString());
-        Open("mailto:" + GameSettings.Current.SupportEmail + "?subject=" + MyEscapeURL(MailSubject) + "&body=" + MyEscapeURL(body));
+        Open("mailto:" + GameSettings.Current.SupportEmail + "?subject=" + MyEscapeURL(MailSubject) + "&body=" + MyEscapeURL(body), GameSettings.Current.SupportEmail);
     }
 
     public static string MailBody(string userId, string build, string model, string os) =>
@@ -66,9 +66,5 @@ public sealed class Settings : Component
     /// <summary>UTF-8 percent-encoding of a text for an address, blanks as "%20".</summary>
     public static string MyEscapeURL(string text) => Uri.EscapeDataString(text ?? "").Replace("+", "%20");
 
-    private static void Open(string url)
-    {
-        if (!Application.OpenURL(url))
-            JQVLogger.Warning("Settings: could not open " + url);
-    }
+    private void Open(string url, string? shown = null) => PageLinks.Open(this, url, shown);
 }

@@ -82,6 +82,12 @@ public static class BuildingSceneBuilder
     /// </summary>
     public const float DeliverCarStartX = -130f;
 
+    /// <summary>Where the entrance (the lift's exit on the street) begins, from the left edge.</summary>
+    public const float EntranceWorldX = SkyScraperLeft + 20f;
+
+    /// <summary>The centre of the base's level badge: beside the base, clear of the car at the station.</summary>
+    public const float BaseLevelButtonX = BaseX - BaseWidth * 0.5f - 90f;
+
     /// <summary>The buildings whose money road runs in deliver mode, one in each of the first two cities.</summary>
     public static IReadOnlyList<string> DeliverModeIds { get; } = new[] { "D1", "B2" };
 
@@ -256,8 +262,10 @@ public static class BuildingSceneBuilder
         Picture(facade, BuildingPictureNames.SkyScraper(id));
         var entrance = new GameObject("Entrance", skyScraper);
         entrance.transform.Place(20, 0, 250, 236, 0f, 0f, 0f, 0f);
+        // The base's level badge stands by the base (the bank on the right), left of its columns, where nothing of
+        // the road passes; the office building is the lift's. It keeps its place in the entrance's hierarchy.
         var baseLevel = LevelButton(entrance, "LevelButton");
-        baseLevel.transform.Place(300, 250, 160, 110, 0f, 0f, 0.5f, 0f);
+        baseLevel.transform.Place(BaseLevelButtonX - EntranceWorldX, 250, 160, 110, 0f, 0f, 0.5f, 0f);
 
         // The transfer station: a booth, and in front of it the money pallet whose picture shows how full it is.
         var booth = new GameObject("TransferBooth", sky);
@@ -309,7 +317,8 @@ public static class BuildingSceneBuilder
 
         // The money the lift has unloaded at the entrance; shown while there is any.
         var entranceMoney = new GameObject("ElevatorMoneyAmount", house);
-        PlaceOnStreet(entranceMoney, 320, 200, 180, 56, 0.5f, 0f);
+        // High enough that the amounts of a walker at the entrance and of the passing car go under it.
+        PlaceOnStreet(entranceMoney, 320, 270, 180, 56, 0.5f, 0f);
         var pill = entranceMoney.AddComponent<Image>();
         pill.sprite = BuildingPictureNames.HudPill;
         pill.type = ImageType.Sliced;
@@ -481,7 +490,8 @@ public static class BuildingSceneBuilder
         var collector = new GameObject("MoneyCollector", lift);
         collector.transform.Place(40, 12, 86, 136, 0.5f, 0f, 0.5f, 0f);
         Picture(collector, BuildingPictureNames.MoneyCollector, raycast: false);
-        MoneyTag(collector, "COIN", "Text", 0f, 140f);
+        // Under the car, where the shaft is empty: above it the pulley stands while the lift rests at the top.
+        MoneyTag(collector, "COIN", "Text", 0f, -64f);
         collector.FindChild("COIN")!.SetActive(false);
         collector.FindChild("Text")!.SetActive(false);
 

@@ -25,6 +25,7 @@ public static class ChestScene
     public const float TileWidth = CardPictures.FrameWidth;
     public const float TileHeight = CardPictures.FrameHeight;
     public const float ChestTileHeight = 360f;
+    public const string CardPickHintKey = "CardPickHint";
 
     private static readonly string[] RarityNames = { "Common", "Rare", "Epic", "Legendary" };
 
@@ -84,6 +85,21 @@ public static class ChestScene
         DialogKit.SetText(captionLabel, "CardBoostCaption", "on earning, carrying and loading");
         active.SetActive(false);
 
+        // Until a card is chosen its place says what the tiles below are for.
+        var hintHolder = LevelScene.Top(frame, "ActiveCardHint", 0f, DialogKit.HeaderHeight + 20f, FrameWidth - 80f, 400f);
+        var hint = DialogKit.Child(hintHolder, "Panel");
+        hint.transform.Stretch();
+        LevelScene.SlicedImage(hint, DialogPictures.InfoStrip);
+        var hintIcon = LevelScene.Top(hint, "Icon", -FrameWidth / 2f + 40f + 150f, 100f, 200f, 200f);
+        LevelScene.Picture(hintIcon, CardPictures.HudCardsIcon).preserveAspect = true;
+        var hintText = LevelScene.Top(hint, "Text", 150f, 60f, 560f, 280f);
+        var hintLabel = DialogKit.AddLabel(hintText, 42f, DialogKit.Ink, TextAnchor.MiddleLeft);
+        hintLabel.wrap = true;
+        DialogKit.SetText(hintLabel, CardPickHintKey, "Your cards of this kind are below. Pick one to see what it does for your workers.");
+        var standIn = hintHolder.AddComponent<Kestrow.Interface.Widgets.StandIn>();
+        standIn.Original = active;
+        standIn.Shown = hint;
+
         // The tiles.
         var grid = Grid(frame, DialogKit.HeaderHeight + 440f, CardFrameHeight - DialogKit.HeaderHeight - 440f - 190f, TileHeight);
         for (int i = 0; i < CardPanelController.Tiles; i++)
@@ -100,7 +116,7 @@ public static class ChestScene
         float slot = (FrameWidth - 80f) / 4f;
         BarButton(bar, "ShopButton", "Button", "Shop", "Shop", -1.5f * slot, slot - 16f);
         BarButton(bar, "FloorButton", "ButtonBlue", "Floor", "Floor", -0.5f * slot, slot - 16f);
-        BarButton(bar, "ElevatorButton", "ButtonBlue", "Elevator", "Elevator", 0.5f * slot, slot - 16f);
+        BarButton(bar, "ElevatorButton", "ButtonBlue", "Elevator", "Lift", 0.5f * slot, slot - 16f);
         BarButton(bar, "BaseButton", "ButtonBlue", "Base", "Base", 1.5f * slot, slot - 16f);
         // The chosen tab stands out.
         var tabs = bar.AddComponent<Kestrow.Interface.Widgets.ActiveButton>();

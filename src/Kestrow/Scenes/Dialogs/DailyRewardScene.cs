@@ -102,6 +102,11 @@ public static class DailyRewardScene
         DialogKit.SetText(typeLabel, "DruvMoney", "Druv Money");
         Field(day, "amount_text").SetValue(controller, amountLabel);
         Field(day, "type_text").SetValue(controller, typeLabel);
+
+        // A day already collected carries a tick over its picture.
+        var collected = LevelScene.Top(tile, DailyReward.CollectedMarkName, 38f, 24f, 72f, 72f);
+        LevelScene.Picture(collected, DailyRewardPictures.Collected);
+        collected.SetActive(false);
         return image;
     }
 

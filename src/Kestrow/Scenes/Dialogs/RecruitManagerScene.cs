@@ -65,9 +65,10 @@ public static class RecruitManagerScene
         none.SetActive(false);
 
         // The free managers.
-        var free = Top(frame, "UnassignedManagerPanel", 0f, 476f, CardWidth + 40f, 960f);
+        // As wide as the panels above and below, so its heading and list keep the dialog's margin.
+        var free = Top(frame, "UnassignedManagerPanel", 0f, 476f, CardWidth, 960f);
         Caption(free, "FreeManagersLabel", "FreeManagers", "Free managers");
-        var scrollView = Top(free, "Scroll View", 0f, 56f, CardWidth + 40f, 900f);
+        var scrollView = Top(free, "Scroll View", 0f, 56f, CardWidth, 900f);
         SlicedImage(scrollView, DialogPictures.InfoStrip);
         var viewport = new GameObject("Viewport", scrollView);
         viewport.transform.Stretch(10f, 10f, 10f, 10f);

@@ -12,15 +12,19 @@ namespace Kestrow.Scenes.Hud;
 /// The column of progression buttons on the left of a building's screen, under the top bar: the advert x2 boost
 /// ("BoostButton"/"Button" with its label "Text", which the hub fills with "BOOST" or the time left), the boost
 /// inventory, the cards and the daily reward (with its glow while a reward waits). They stand over the skyscraper's
-/// upper floors when the building is scrolled to the top.
+/// upper floors when the building is scrolled to the top, kept short so the column ends above the street, where the
+/// lift comes out; a fifth slot (index 4, <see cref="SlotTop"/>) still ends above it.
 /// </summary>
 public static class ProgressionButtons
 {
     public const float Left = 16f;
     public const float Top = 222f;
-    public const float Width = 176f;
-    public const float Height = 150f;
-    public const float Spacing = 14f;
+    public const float Width = 168f;
+    public const float Height = 132f;
+    public const float Spacing = 10f;
+
+    /// <summary>The distance of slot <paramref name="index"/>'s top edge from the top of the screen.</summary>
+    public static float SlotTop(int index) => Top + index * (Height + Spacing);
 
     private static readonly Color Ink = Color.FromBytes(0x2B, 0x21, 0x40);
 
@@ -56,7 +60,7 @@ public static class ProgressionButtons
     private static GameObject Slot(GameObject canvas, string name, int index)
     {
         var slot = new GameObject(name, canvas);
-        slot.transform.Place(Left, -(Top + index * (Height + Spacing)), Width, Height, 0f, 1f, 0f, 1f);
+        slot.transform.Place(Left, -SlotTop(index), Width, Height, 0f, 1f, 0f, 1f);
         return slot;
     }
 
@@ -73,14 +77,14 @@ public static class ProgressionButtons
         button.pressedColor = new Color(0.85f, 0.85f, 0.85f);
 
         var iconObj = new GameObject("Icon", obj);
-        iconObj.transform.Place(0f, -8f, 96f, 76f, 0.5f, 1f, 0.5f, 1f);
+        iconObj.transform.Place(0f, -6f, 88f, 66f, 0.5f, 1f, 0.5f, 1f);
         var iconImage = iconObj.AddComponent<Image>();
         iconImage.sprite = icon;
         iconImage.preserveAspect = true;
         iconImage.raycastTarget = false;
 
         var labelObj = new GameObject(labelName, obj);
-        labelObj.transform.Stretch(6f, 20f, 6f, 84f);
+        labelObj.transform.Stretch(6f, 12f, 6f, 72f);
         var label = labelObj.AddComponent<Label>();
         label.fontSize = 34f;
         label.bold = true;

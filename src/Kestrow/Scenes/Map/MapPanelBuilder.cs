@@ -441,7 +441,7 @@ public static class MapPanelBuilder
         string[] english =
         {
             "Managers keep a business working while you are away.",
-            "Level up the elevator and the base too: the slowest stage holds back the whole building.",
+            "Level up the lift and the base too: the slowest stage holds back the whole building.",
             "Every city has five buildings; own them all to open the next city.",
         };
         for (int i = 0; i < english.Length; i++)

@@ -36,7 +36,7 @@ public static class IdleOverviewScene
         LevelScene.SlicedImage(totals, DialogPictures.InfoStrip);
         OverviewKit.CaptionedValue(totals, "Total", "TotalValue", "TotalIncome2", "Income", 14f, FrameWidth - 160f, 76f, 48f);
         OverviewKit.CaptionedValue(totals, "Base", "BaseValue", "Base", "Base", 96f, FrameWidth - 160f);
-        OverviewKit.CaptionedValue(totals, "Elevator", "ElevatorValue", "Elevator", "Elevator", 172f, FrameWidth - 160f);
+        OverviewKit.CaptionedValue(totals, "Elevator", "ElevatorValue", "Elevator", "Lift", 172f, FrameWidth - 160f);
         OverviewKit.CaptionedValue(totals, "Floors", "FloorValue", "Floors", "Floors", 248f, FrameWidth - 160f);
 
         var grid = OverviewKit.ScrollList(floors, 380f, FrameWidth - 100f, FrameHeight - DialogKit.HeaderHeight - 430f);

@@ -52,6 +52,11 @@ public static class ScenesOverviewScene
         Tutorials.PrestigeHintScenes.AddToScenesOverview(frame);
     }
 
+    public const float RowLeft = 260f;
+    public const float RowWidth = 350f;
+    public const float PrestigeWidth = 180f;
+    public const float PrestigeMargin = 14f;
+
     private static void BuildPanel(GameObject grid)
     {
         var panel = new GameObject("BuildingPanel", grid);
@@ -71,15 +76,16 @@ public static class ScenesOverviewScene
         Row(panel, "FloorsRow", "UnlockedFloorsValue", "Floors", "Floors", 148f);
         Row(panel, "X2BoostRow", "X2BoostValue", "X2Boost", "x2 boost", 208f);
 
+        // Right of the value column with a gap, so it never covers a value.
         var prestige = DialogKit.MakeButton(panel, "PrestigeButton", "ButtonGreen", "Prestige", "Prestige", 0f, 220f, 0f);
-        prestige.transform.Place(-20f, 0f, 200f, 100f, 1f, 0.5f, 1f, 0.5f);
-        prestige.gameObject.FindChild("Label")!.GetComponent<Label>()!.fontSize = 40f;
+        prestige.transform.Place(-PrestigeMargin, 0f, PrestigeWidth, 100f, 1f, 0.5f, 1f, 0.5f);
+        prestige.gameObject.FindChild("Label")!.GetComponent<Label>()!.fontSize = 36f;
     }
 
     private static void Row(GameObject panel, string rowName, string valueName, string key, string english, float fromTop)
     {
         var row = new GameObject(rowName, panel);
-        row.transform.Place(260f, -fromTop, 360f, 56f, 0f, 1f, 0f, 1f);
+        row.transform.Place(RowLeft, -fromTop, RowWidth, 56f, 0f, 1f, 0f, 1f);
         var caption = new GameObject("Caption", row);
         caption.transform.Stretch(0f, 0f, 170f, 0f);
         DialogKit.SetText(DialogKit.AddLabel(caption, 36f, OverviewKit.CaptionColor, TextAnchor.MiddleLeft), key, english);

@@ -13,6 +13,8 @@ public static class BuildingTutorialScenes
 {
     public const string Worker = "TutLesson_Worker";
     public const string Lift = "TutLesson_Lift";
+    public const string LiftDown = "TutLesson_LiftDown";
+    public const string WorkerToPurse = "TutLesson_WorkerToPurse";
     public const string Car = "TutLesson_Car";
     public const string CarHome = "TutLesson_CarHome";
     public const string Level = "TutLesson_Level";
@@ -49,15 +51,20 @@ public static class BuildingTutorialScenes
             return scripts.AddComponent<TutorialHarbor>();
         if (casino)
             return scripts.AddComponent<TutorialCasino>();
-        return scripts.AddComponent<TutorialBank>();
+        var bank = scripts.AddComponent<TutorialBank>();
+        bank.ActiveScene = id;
+        return bank;
     }
 
-    /// <summary>The bar (with its way to the first prestige) or the laundry.</summary>
+    /// <summary>
+    /// The bar's lesson (with its way to the first prestige) or the laundry's: the car first, then the lift, then
+    /// the floor's worker, the order of a road that runs backwards, so it is the lesson of a deliver-mode building.
+    /// </summary>
     public static Component BuildBar(Scene scene, GameObject scripts, string id, bool bar)
     {
         var o = new TutorialOverlayBuilder(scene, BuildingTutorialContext.OverlayName, TutorialPanel);
         o.Intros(id, IntroKeys(id, 6));
-        o.Text(Tut(1), CarHome).Text(Tut(2), Lift).Text(Tut(3), Worker).Text(Tut(4), Done).Text(Tut(5), Level);
+        o.Text(Tut(1), CarHome).Text(Tut(2), LiftDown).Text(Tut(3), WorkerToPurse).Text(Tut(4), Done).Text(Tut(5), Level);
         if (bar)
             o.Text(Tut(6), Prestige);
         o.Arrow(TutArrow(1), Auto, PointerSide.Above);
@@ -67,18 +74,23 @@ public static class BuildingTutorialScenes
         if (bar)
             o.Arrow(TutArrow(5), TutorialHud.Map, PointerSide.Auto);
         o.Finish(wellDone: (WellDoneTitle, WellDoneText1Key, Level));
-        return bar ? scripts.AddComponent<TutorialBar>() : scripts.AddComponent<TutorialGW>();
+        TutorialBar tutorial = bar ? scripts.AddComponent<TutorialBar>() : scripts.AddComponent<TutorialGW>();
+        tutorial.ActiveScene = id;
+        return tutorial;
     }
 
-    /// <summary>The short bar, laundry and casino tutorials.</summary>
-    public static Component BuildShort(Scene scene, GameObject scripts, string id, string kind)
+    /// <summary>
+    /// The short bar, laundry and casino tutorials. In a deliver-mode building the first arrow shows the car, where
+    /// that road begins (the short lessons never hide the car).
+    /// </summary>
+    public static Component BuildShort(Scene scene, GameObject scripts, string id, string kind, bool deliver)
     {
         var o = new TutorialOverlayBuilder(scene, BuildingTutorialContext.OverlayName, BuildingTutorialSteps.Pannel);
         bool casino = kind == "Casino";
         o.Intros(id, IntroKeys(id, casino ? 4 : 6));
         o.Text(Tut(1), Short);
         // The laundry's first arrow shows the first floor before its worker comes into view.
-        o.Arrow(TutArrow(1), kind == "Laundry" ? "HellFloorgrid/Floor1" : WorkerFloor, PointerSide.Above);
+        o.Arrow(TutArrow(1), deliver ? Auto : kind == "Laundry" ? "HellFloorgrid/Floor1" : WorkerFloor, PointerSide.Above);
         o.Arrow(TutArrow(2), WorkerElevator, PointerSide.Right);
         o.Arrow(TutArrow(3), casino ? Auto : WorkerFloor, PointerSide.Above);
         o.Arrow(TutArrow(4), UpgradeButtonFloor, PointerSide.Left);

@@ -23,6 +23,18 @@ public sealed class RecruitDialogTests : IDisposable
         _world.Click(dialog.gameObject.FindChild("HireManagerPanel/HireButton")!);
 
     [Fact]
+    public void The_free_managers_heading_and_list_keep_the_margin_of_the_panels_above_and_below()
+    {
+        var dialog = _world.OpenRecruit(_world.Floor(1));
+        float Left(string path) => dialog.gameObject.FindChild(path)!.transform.GetWorldCorners().Bounds.x;
+        float Right(string path) => dialog.gameObject.FindChild(path)!.transform.GetWorldCorners().Bounds is var b ? b.x + b.width : 0f;
+
+        Assert.Equal(Left("AssignedManagerPanel/AssignedLabel"), Left("UnassignedManagerPanel/FreeManagersLabel"), 1);
+        Assert.Equal(Left("HireManagerPanel"), Left("UnassignedManagerPanel/Scroll View"), 1);
+        Assert.Equal(Right("HireManagerPanel"), Right("UnassignedManagerPanel/Scroll View"), 1);
+    }
+
+    [Fact]
     public void Hiring_with_enough_cash_charges_the_price_raises_the_next_and_puts_the_first_manager_to_work()
     {
         var floor = _world.Floor(1);

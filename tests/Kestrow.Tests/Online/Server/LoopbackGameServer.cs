@@ -25,7 +25,13 @@ public sealed class LoopbackGameServer : IDisposable
 
         /// <summary>Status 200 with a body that is not JSON.</summary>
         MalformedBody,
+
+        /// <summary>Status 200 with no Content-Length and a body that never ends (until the client goes away).</summary>
+        EndlessBody,
     }
+
+    /// <summary>A reply scripted whole: status, body and extra headers.</summary>
+    public sealed record RawReply(int Status, string Body, IReadOnlyDictionary<string, string>? Headers = null);
 
     /// <summary>One request as it arrived.</summary>
     public sealed record Request(string Path, string Call, IReadOnlyList<KeyValuePair<string, string>> Fields)
@@ -43,6 +49,7 @@ public sealed class LoopbackGameServer : IDisposable
     private readonly Dictionary<string, (Failure Failure, int Left)> _failures = new();
     private readonly Dictionary<string, Func<Request, string>> _scripted = new();
     private readonly Dictionary<string, int> _held = new();
+    private readonly Dictionary<string, Func<Request, RawReply>> _raw = new();
     private int _nextUserId = 1000;
 
     /// <summary>How many requests of the call the server has held unanswered on purpose (<see cref="Failure.NoReply"/>).</summary>
@@ -129,6 +136,13 @@ public sealed class LoopbackGameServer : IDisposable
             _scripted[call] = reply;
     }
 
+    /// <summary>Answers a call with a reply of any status and headers (a redirect, say) instead of from the state.</summary>
+    public void ReplyRaw(string call, Func<Request, RawReply> reply)
+    {
+        lock (_gate)
+            _raw[call] = reply;
+    }
+
     /// <summary>The requests so far, in the order they arrived.</summary>
     public IReadOnlyList<Request> Requests
     {
@@ -181,6 +195,7 @@ public sealed class LoopbackGameServer : IDisposable
 
             Failure? failure = null;
             Func<Request, string>? scripted;
+            Func<Request, RawReply>? raw;
             lock (_gate)
             {
                 _requests.Add(request);
@@ -190,6 +205,21 @@ public sealed class LoopbackGameServer : IDisposable
                     _failures[call] = (f.Failure, f.Left - 1);
                 }
                 _scripted.TryGetValue(call, out scripted);
+                _raw.TryGetValue(call, out raw);
+            }
+            if (failure == null && raw != null)
+            {
+                RawReply answer;
+                lock (_gate)
+                    answer = raw(request);
+                context.Response.StatusCode = answer.Status;
+                foreach (var header in answer.Headers ?? new Dictionary<string, string>())
+                    context.Response.AddHeader(header.Key, header.Value);
+                byte[] rawBytes = Encoding.UTF8.GetBytes(answer.Body);
+                context.Response.ContentLength64 = rawBytes.Length;
+                await context.Response.OutputStream.WriteAsync(rawBytes).ConfigureAwait(false);
+                context.Response.Close();
+                return;
             }
 
             int status = 200;
@@ -208,6 +238,17 @@ public sealed class LoopbackGameServer : IDisposable
                     }
                     context.Response.Abort();
                     return;
+                case Failure.EndlessBody:
+                {
+                    context.Response.StatusCode = 200;
+                    context.Response.SendChunked = true;
+                    byte[] chunk = Encoding.UTF8.GetBytes(new string(' ', 64 * 1024));
+                    await context.Response.OutputStream.WriteAsync(Encoding.UTF8.GetBytes("{\"a\": \"")).ConfigureAwait(false);
+                    while (!_stop.IsCancellationRequested)
+                        await context.Response.OutputStream.WriteAsync(chunk, _stop.Token).ConfigureAwait(false);
+                    context.Response.Abort();
+                    return;
+                }
                 case Failure.Status500:
                     status = 500;
                     reply = "{\"error\": \"internal\"}";

@@ -199,14 +199,14 @@ public sealed class BoostDialogTests : IDisposable
         Boosts.addBoostToList(new BoostInfo("1h10x", 1, 10, 3600));
         var dialog = OpenInventory();
         var list = dialog.availableBoostsGrid!;
-        Assert.Equal("1 left for 1h2x", _world.Text(list.GetChild(1), "Left"));
-        Assert.Equal("2 left for 1h10x", _world.Text(list.GetChild(2), "Left"));
+        Assert.Equal("1 left", _world.Text(list.GetChild(1), "Left"));
+        Assert.Equal("2 left", _world.Text(list.GetChild(2), "Left"));
 
         _world.Click(list.GetChild(1).FindChild("Button")!);
         _world.Host.RunFrames(2);
 
         Assert.Equal(new[] { "1h10x" }, dialog.boostNames);
-        Assert.Equal("2 left for 1h10x", _world.Text(list.GetChild(1), "Left"));
+        Assert.Equal("2 left", _world.Text(list.GetChild(1), "Left"));
         Assert.False(list.GetChild(2).activeSelf);
         Assert.True(Assert.Single(Boosts.getRunnableBoostsList()).isRunning());
         Assert.Equal(new[] { "x2BoostSprite" }, dialog.activeBoostsGrid!.children.Where(t => t.activeSelf).Select(t => t.FindChild("BoostImage")!.GetComponent<Image>()!.sprite));

@@ -73,6 +73,14 @@ public sealed class CardDialogTests : IDisposable
         Assert.False(dialog.activeCard!.activeSelf);
         Assert.False(dialog.activateButton!.gameObject.activeSelf);
         Assert.False(dialog.noChestPanelActive);
+        // Its place is no empty band: it says what the tiles are for, until a card is chosen.
+        var hint = dialog.gameObject.FindChild("ActiveCardHint/Panel")!;
+        Assert.True(hint.activeInHierarchy);
+        Assert.False(string.IsNullOrEmpty(_world.Text(hint, "Text")));
+        _world.Click(Tile(dialog, 4));
+        _world.Host.RunFrame();
+        Assert.True(dialog.activeCard.activeSelf);
+        Assert.False(hint.activeSelf);
     }
 
     [Fact]

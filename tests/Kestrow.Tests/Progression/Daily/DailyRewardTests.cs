@@ -72,6 +72,23 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void The_title_names_the_day_on_offer_and_collected_days_carry_a_tick()
+    {
+        var dialog = Open();
+        Assert.Equal("Day 1", dialog.Day!.plainText);
+        Assert.DoesNotContain(dialog.rewardTiles, t => t!.gameObject.FindChild(DailyReward.CollectedMarkName)!.activeSelf);
+        Close();
+
+        Prefs.SetInt(DailyReward.NumberOfRewardsKey, 3);
+        SetLastClaim(TimeSpan.FromHours(25));
+        dialog = Open();
+        Assert.Equal("Day 4", dialog.Day!.plainText);
+        var ticked = dialog.rewardTiles.Select(t => t!.gameObject.FindChild(DailyReward.CollectedMarkName)!.activeSelf).ToList();
+        Assert.Equal(new[] { true, true, true }, ticked.Take(3));
+        Assert.All(ticked.Skip(3), Assert.False);
+    }
+
+    [Fact]
     public void A_claim_a_minute_early_is_refused_with_the_countdown_and_allowed_after_24_hours()
     {
         SetLastClaim(new TimeSpan(23, 59, 0));
@@ -134,6 +151,25 @@ public sealed class DailyRewardTests : IDisposable
         Assert.False(TryClaim());
         Assert.Equal(7, Prefs.GetInt(DailyReward.NumberOfRewardsKey, -1));
         Assert.False(Glowing);
+    }
+
+    [Fact]
+    public void A_claim_made_with_the_clock_far_ahead_gives_the_next_one_a_day_after_the_clock_is_back()
+    {
+        // The claim of step 4 made with the clock 87,000 hours (ten years) ahead; then the clock is right again.
+        Prefs.SetInt(DailyReward.NumberOfRewardsKey, 4);
+        SetLastClaim(TimeSpan.FromHours(-87000));
+        Assert.False(TryClaim());
+
+        Advance(TimeSpan.FromHours(23));
+        Assert.False(TryClaim());
+        Advance(TimeSpan.FromHours(1.1));
+        _world.Host.RunFrame();
+        Assert.True(Glowing);
+
+        Assert.True(TryClaim());
+        Assert.Equal(5, Prefs.GetInt(DailyReward.NumberOfRewardsKey, -1));
+        Assert.True(ulong.Parse(Prefs.GetString(DailyReward.LastButtonClickKey, ""), CultureInfo.InvariantCulture) <= (ulong)Clock.NowTicks);
     }
 
     [Fact]

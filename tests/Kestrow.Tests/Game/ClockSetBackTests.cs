@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Kestrow.Core;
+using Kestrow.Economy;
+using Kestrow.Engine;
+using Kestrow.Engine.Hosting;
+using Kestrow.Engine.Platform;
+using Kestrow.Progression;
+using Kestrow.Tests.Core;
+
+namespace Kestrow.Tests.Game;
+
+/// <summary>
+/// The clock moved between runs of the game on one data folder: set back (by years, by the year 1970), played a
+/// while, then right again. The welcome back then pays the real time away, not the years the clock was back, and a
+/// boost that ran meanwhile counted down in real time; a clock moved forward for good still pays its time.
+/// </summary>
+public sealed class ClockSetBackTests : IDisposable
+{
+    private static readonly DateTimeOffset Start = new(2026, 5, 4, 18, 0, 0, TimeSpan.Zero);
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "kestrow-clock-" + Guid.NewGuid().ToString("N"));
+    private readonly LogCapture _log = new();
+
+    public ClockSetBackTests() => Kestrow.Tests.Support.ClassWideState.Reset();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        Kestrow.Tests.Support.ClassWideState.Reset();
+        SecurePrefs.Store = new MemoryPreferenceStore();
+        Application.Preferences = new MemoryPreferenceStore();
+        try
+        {
+            Directory.Delete(_dataFolder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>A new run of the game in building A1, its wall clock showing <paramref name="wall"/>.</summary>
+    private HeadlessHost Run(DateTimeOffset wall)
+    {
+        Kestrow.Tests.Support.ClassWideState.Reset();
+        JQVLogger.LogLevel = 4;
+        var host = new HeadlessHost(GameBuild.BuildList(), _dataFolder, fixedDelta: 0.5f);
+        host.Clock.SetUtcNow(wall);
+        Application.Preferences = new JsonPreferenceStore(Path.Combine(_dataFolder, "prefs.json"));
+        Audio.Player = new SilentAudioPlayer();
+        GameBuild.Boot();
+        SceneManager.LoadScene("Scene_A1");
+        Assert.True(host.RunUntil(() => SaveLoadManager.SceneLoaded(), 60));
+        host.RunSeconds(2f);
+        return host;
+    }
+
+    private static void Quit(HeadlessHost host)
+    {
+        host.Engine.Quit();
+        Application.Preferences.Save();
+        host.Dispose();
+    }
+
+    private static GameObject Scripts => GameObject.Find("Scripts")!;
+
+    /// <summary>The absences the welcome back measured so far (its log line), in seconds.</summary>
+    private List<long> Absences() => _log.Lines
+        .Select(l => Regex.Match(l.Line, "Calling WelcomeBack Scene with (\\d+) seconds"))
+        .Where(m => m.Success)
+        .Select(m => long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture))
+        .ToList();
+
+    public static TheoryData<string, double> SetBack => new()
+    {
+        { "five years back", -5 * 8766 },
+        { "87,000 hours back", -87000 },
+        { "the year 1970", (new DateTimeOffset(1970, 1, 1, 0, 0, 0, TimeSpan.Zero) - Start).TotalHours },
+    };
+
+    [Theory]
+    [MemberData(nameof(SetBack))]
+    public void A_clock_set_back_and_then_right_again_pays_only_the_real_time_away(string what, double hours)
+    {
+        // A floor with a manager earns while the game is closed; a one-hour x2 boost runs.
+        var host = Run(Start);
+        var floor = GameObject.Find("HellFloorgrid")!.GetChild(0).GetComponent<FloorIdle>()!;
+        floor.hireManagerAndReturnIndex(new IdleNumber(0));
+        BoostManager.getInstance().addBoostToList(new BoostInfo("1h2x", 1, 2, 3600));
+        BoostManager.getInstance().startBoostInList("1h2x");
+        host.RunSeconds(10f);
+        var firstQuit = host.Clock.GetUtcNow();
+        Quit(host);
+
+        // Right away the game starts again with the clock set back, and is played for ten minutes.
+        host = Run(firstQuit.AddHours(hours));
+        host.RunSeconds(600f);
+        Assert.Empty(Absences());
+        var boost = Assert.Single(BoostManager.getInstance().getRunnableBoostsList());
+        Assert.InRange(boost.getRemainingBoostTimeInSeconds(), 3600f - 630f, 3600f - 595f);
+        Quit(host);
+
+        // Two real hours after the first run ended, the clock is right again.
+        host = Run(firstQuit.AddHours(2));
+        Assert.True(host.RunUntil(() => Absences().Count > 0, 30), what + ": no welcome back");
+        long away = Absences().Single();
+        Assert.InRange(away, 7200 - 620, 7200 - 595);
+        Assert.Equal(1, BoostManager.getInstance().getBoostsFactor());
+        Quit(host);
+    }
+
+    [Fact]
+    public void A_clock_moved_forward_for_good_still_pays_its_time()
+    {
+        var host = Run(Start);
+        GameObject.Find("HellFloorgrid")!.GetChild(0).GetComponent<FloorIdle>()!.hireManagerAndReturnIndex(new IdleNumber(0));
+        var firstQuit = host.Clock.GetUtcNow();
+        Quit(host);
+
+        host = Run(firstQuit.AddYears(1));
+        Assert.True(host.RunUntil(() => Absences().Count > 0, 30));
+        Assert.InRange(Absences().Single(), 365L * 86400, 366L * 86400);
+        Quit(host);
+    }
+}
