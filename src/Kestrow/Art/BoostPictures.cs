@@ -18,6 +18,7 @@ public static class BoostPictures
     public const string HudInventoryIcon = "HudBoostInventoryIcon";
     public const string AdvertPlayIcon = "AdvertPlayIcon";
     public const string BarAddition = "BoostBarAddition";
+    public const string HudBoostBackground = "HudBoostBackground";
 
     public static IReadOnlyList<string> AllNames { get; } = new[] { X2, X5, X10, X20, X50, HudBoostIcon, HudInventoryIcon, AdvertPlayIcon, BarAddition };
 
@@ -34,7 +35,23 @@ public static class BoostPictures
         Pictures.Register(HudInventoryIcon, PaintHudInventory);
         Pictures.Register(AdvertPlayIcon, PaintAdvertPlay);
         Pictures.Register(BarAddition, PaintBarAddition);
+        Pictures.Register(HudBoostBackground, PaintHudBoostBackground);
     }
+
+    /// <summary>
+    /// The plate behind the x2 boost button: a golden frame with a light inner edge, stretched around the button
+    /// (its corners stay round when sliced).
+    /// </summary>
+    private static PaintedPicture PaintHudBoostBackground() => ArtKit.PaintSliced(96, 96, 36, canvas =>
+    {
+        var r = new SKRect(3, 3, 93, 93);
+        using (var fill = ArtKit.VerticalGradient(r.Top, r.Bottom, ArtKit.GoldLight, ArtKit.GoldDark))
+            canvas.DrawRoundRect(r, 30, 30, fill);
+        using (var edge = ArtKit.Stroke(ArtKit.Fade(SKColors.White, 0.7f), 2.5f))
+            canvas.DrawRoundRect(ArtKit.Inset(r, 5), 25, 25, edge);
+        using (var ink = ArtKit.Stroke(ArtKit.Ink, 4f))
+            canvas.DrawRoundRect(r, 30, 30, ink);
+    });
 
     /// <summary>The picture of a factor among the five given (for 2, 5, 10, 20, 50); none for any other factor.</summary>
     public static string? ForFactor(int factor, string x2, string x5, string x10, string x20, string x50) => factor switch

@@ -2,7 +2,10 @@ using SkiaSharp;
 
 namespace Kestrow.Art;
 
-/// <summary>The shop's own pictures: a treasure chest per rarity, and the clock-and-cash badge of instant cash.</summary>
+/// <summary>
+/// The shop's own pictures: a treasure chest per rarity, the clock-and-cash badge of instant cash, and the little
+/// shop front of the head-up display's shop button.
+/// </summary>
 internal static class ShopPictures
 {
     public const string CommonChest = "CommonChestSprite";
@@ -10,6 +13,7 @@ internal static class ShopPictures
     public const string EpicChest = "EpicChestSprite";
     public const string LegendaryChest = "LegendaryChestSprite";
     public const string InstantCash = "InstantCashSprite";
+    public const string HudShopIcon = "HudShopIcon";
 
     public static void Register()
     {
@@ -18,7 +22,44 @@ internal static class ShopPictures
         Pictures.Register(EpicChest, () => PaintChest(new SKColor(0xD4, 0x9C, 0xFF), new SKColor(0x7A, 0x3C, 0xC8), ArtKit.GoldLight, ArtKit.GoldDark, gems: 2));
         Pictures.Register(LegendaryChest, () => PaintChest(ArtKit.GoldLight, ArtKit.GoldDark, new SKColor(0xFF, 0x7A, 0x6B), new SKColor(0xC8, 0x2A, 0x3A), gems: 3));
         Pictures.Register(InstantCash, PaintInstantCash);
+        Pictures.Register(HudShopIcon, PaintHudShop);
     }
+
+    /// <summary>A little shop front: a striped awning with a scalloped edge over a window with a gem in it.</summary>
+    private static PaintedPicture PaintHudShop() => ArtKit.Paint(120, 96, canvas =>
+    {
+        // The front and its window.
+        var front = new SKRect(16, 34, 104, 90);
+        ArtKit.Slab(canvas, front, 8, ArtKit.CreamLight, ArtKit.CreamDark, gloss: 0.2f, outline: 4f);
+        var window = new SKRect(30, 50, 90, 84);
+        ArtKit.Slab(canvas, window, 6, new SKColor(0x8F, 0xD4, 0xFF), new SKColor(0x4A, 0x98, 0xE0), gloss: 0.35f, outline: 3f);
+        using (var gem = ArtKit.StarPath(new SKPoint(60, 67), 12, 7, 4))
+            ArtKit.InkedPath(canvas, gem, new SKColor(0xF2, 0xA4, 0xFF), new SKColor(0x9A, 0x35, 0xDC), outline: 2.5f);
+
+        // The awning: five stripes, red and white, ending in scallops.
+        const float left = 8f, right = 112f, top = 8f, bottom = 34f;
+        float stripe = (right - left) / 5f;
+        using var outline = ArtKit.Stroke(ArtKit.Ink, 4f);
+        outline.StrokeJoin = SKStrokeJoin.Round;
+        using var shape = new SKPath();
+        shape.MoveTo(left + 6, top);
+        shape.LineTo(right - 6, top);
+        shape.LineTo(right, bottom);
+        for (int i = 4; i >= 0; i--)
+            shape.ArcTo(new SKRect(left + i * stripe, bottom - stripe * 0.5f, left + (i + 1) * stripe, bottom + stripe * 0.5f), 0, 180, false);
+        shape.Close();
+        canvas.Save();
+        canvas.ClipPath(shape, antialias: true);
+        for (int i = 0; i < 5; i++)
+        {
+            var colour = i % 2 == 0 ? new SKColor(0xF2, 0x4E, 0x4E) : SKColors.White;
+            using var fill = ArtKit.VerticalGradient(top, bottom + stripe * 0.5f, ArtKit.Lighten(colour, 0.1f), ArtKit.Darken(colour, 0.12f));
+            canvas.DrawRect(new SKRect(left + i * stripe, top - 2, left + (i + 1) * stripe, bottom + stripe), fill);
+        }
+        canvas.Restore();
+        canvas.DrawPath(shape, outline);
+        ArtKit.Sparkle(canvas, new SKPoint(104, 54), 8f);
+    });
 
     /// <summary>
     /// A chest: a rounded lid over a box, metal bands and a lock plate in the trim colours, and as many gems on the

@@ -26,6 +26,15 @@ public partial class GameSceneManager : Component
 
     public const string IncrementPrestigeKey = "IncrementPrestige";
     public const string PerSecondKey = "perSecond";
+
+    /// <summary>"{0} now": the head-up display's income, what the road really pays into the purse.</summary>
+    public const string IncomeNowKey = "IncomeNow";
+
+    /// <summary>
+    /// "{0} passive": the hub's income, the building's passive income (its narrowest stage's rate, what managers keep
+    /// earning), shown on the map and in the overviews to compare buildings.
+    /// </summary>
+    public const string IncomePassiveKey = "IncomePassive";
     public const float HudRefreshSeconds = 0.3f;
 
     // ---- class-wide state ----
@@ -407,8 +416,8 @@ public partial class GameSceneManager : Component
     private int _shownIncomeVersion = -1;
 
     /// <summary>
-    /// The income per second as it really reaches the purse: what the money road paid into it over the last
-    /// minute. (The hub's own figure, the narrowest unit's rate, stays with the overviews and offline earnings.)
+    /// The income per second as it really reaches the purse, marked "now": what the money road paid into it over the
+    /// last minute. (The hub's own figure, the building's passive income, is on the map and in the overviews.)
     /// </summary>
     private void ShowIncome(Label label)
     {
@@ -419,6 +428,6 @@ public partial class GameSceneManager : Component
             return;
         _shownIncome = perSecond;
         _shownIncomeVersion = version;
-        label.text = IdleNumber.TextFor(perSecond) + ScriptTexts.Localize(PerSecondKey);
+        label.text = ScriptTexts.Fill(ScriptTexts.Localize(IncomeNowKey), IdleNumber.TextFor(perSecond) + ScriptTexts.Localize(PerSecondKey));
     }
 }

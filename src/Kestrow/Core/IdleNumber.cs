@@ -125,6 +125,23 @@ public sealed class IdleNumber
     public override string ToString() => stringRepresentation ??= ToStringIntern(value);
 
     /// <summary>
+    /// The text of <paramref name="value"/> with up to three decimals in its unit ("3.676K"), for a figure that a
+    /// shown sum multiplies: with the usual single decimal the sum's product would visibly miss its result.
+    /// </summary>
+    internal static string FineText(double value)
+    {
+        value = Normalize(value);
+        if (double.IsNaN(value))
+            return NaNText;
+        var format = NumberFormatInfo.CurrentInfo;
+        double m = Math.Abs(value);
+        if (m < 1000d)
+            return value.ToString("0.###", format);
+        int p = PowerOf1000(m);
+        return (value / Powers[p]).ToString("0.###", format) + UnitTable[p];
+    }
+
+    /// <summary>
     /// True when this number shows the same text as <paramref name="other"/>, found without building either text:
     /// a label that shows an amount is written again only when its text would change.
     /// </summary>

@@ -80,8 +80,14 @@ public partial class SaveLoadManager
                     Load(true);
                     return;
                 }
-                if (!(sceneFileExists && loadAndSaveOnlyA1 && id != FirstSceneId) && !string.IsNullOrEmpty(id))
-                    CreateSceneJSon(id);
+                bool created = !(sceneFileExists && loadAndSaveOnlyA1 && id != FirstSceneId) && !string.IsNullOrEmpty(id);
+                if (created)
+                    CreateSceneJSon(id!);
+                // A new game begun in this building (not a reset, which leaves for the first building at once): the
+                // file just made is this building's own, so it is loaded like any other and the building counts as
+                // loaded. Only the files a new game deleted are kept from being loaded or saved again.
+                if (created && !forceReset)
+                    loadAndSaveOnlyA1 = false;
                 // A restart plays the fresh building it just made, whether or not the disk took it yet: never the
                 // old file, which a refused write would leave in place.
                 _loadNewSceneRecord = restart;

@@ -125,6 +125,9 @@ public partial class SaveLoadManager : Component
 
         if (isBuildingScene)
         {
+            // A new building: nothing of it is loaded until its own loading below says so (the flag is class-wide
+            // and would otherwise still tell of the building left).
+            _sceneLoaded = false;
             _elevatorController ??= GameObject.FindIncludingInactive("Elevator")?.GetComponent<ElevatorController>();
             if (_elevatorController == null)
                 JQVLogger.Error("_elevatorController not found!!!");

@@ -24,6 +24,17 @@ public sealed class ScriptTexts : Component
         return texts != null ? texts.getString(key) : Localization.Get(key);
     }
 
+    /// <summary>
+    /// A text with its places "{0}", "{1}", ... filled in. Any other brace of a translation stays as it is, and a
+    /// place the translation leaves out leaves its value out: a text never fails to show.
+    /// </summary>
+    public static string Fill(string text, params string[] values)
+    {
+        for (int i = 0; i < values.Length; i++)
+            text = text.Replace("{" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}", values[i], StringComparison.Ordinal);
+        return text;
+    }
+
     /// <summary>The instance, made from the prefab and kept alive across scene loads on first use; null when that fails.</summary>
     public static ScriptTexts? getInstance()
     {

@@ -9,9 +9,9 @@ using Kestrow.Engine.Platform;
 namespace Kestrow.Progression;
 
 /// <summary>
-/// Pays what a building's floors earned while the player was away (the game closed or paused, or the player in
-/// another building): measured from the moment the building's file was last saved, once its scene has loaded, and
-/// again after each pause. Short absences and absences without earnings are paid at once; longer ones open the
+/// Pays what a building's floors earned while the player was away (their production without boosts over the time
+/// away, times the boosts that ran; the game closed or paused, or the player in another building): measured from
+/// the moment the building's file was last saved, once its scene has loaded, and again after each pause. Short absences and absences without earnings are paid at once; longer ones open the
 /// welcome-back dialog, where the player takes the amount or doubles it with an advert, and it flies in as coins.
 /// </summary>
 /// <remarks>
@@ -31,6 +31,11 @@ public sealed class OfflineManager : Component
     public const string OfflineTimeKey = "WelcomeBack:OfflineTime";
     public const string EarningsKey = "WelcomeBack:Earnings";
     public const string MessageKey = "WelcomeBackRemaingBoostText";
+
+    /// <summary>How the payout of the dialog was reached: time away x the floors' production x the boosts that ran.</summary>
+    public const string SumKey = "WelcomeBack:Sum";
+    public const string SumTextKey = "WelcomeBackSum";
+    public const string OwedTextKey = "WelcomeBackOwed";
     public const string AnswerKey = "FactorAnswerFromWelcomeBack";
     public const string AnswerPrefix = "DO_NOT_TRANSLATE_WelcomeBackAnswer:Factor";
     public const string SceneName = WelcomeBackPanelController.SceneName;
@@ -178,6 +183,7 @@ public sealed class OfflineManager : Component
                              total + " " + ScriptTexts.Localize("earnings will be added to") + "\n" +
                              (_gameManager?.getCashMoney() ?? new IdleNumber(0)) + " " + ScriptTexts.Localize("current CASH");
             SecurePrefs.SetString(MessageKey, message);
+            SecurePrefs.SetString(SumKey, s < 1 ? "" : PayoutSum(label, oldDateTime, now, boosts, earned, pending));
             JQVLogger.Info("Calling WelcomeBack Scene with " + s + " seconds to honor. remainingBoostText=" + message);
             // A stale answer from an earlier dialog must not answer this one.
             SecurePrefs.DeleteKey(AnswerKey);
@@ -299,24 +305,51 @@ public sealed class OfflineManager : Component
     /// <summary>
     /// What the building's unlocked floors with a manager produce (without boosts) in the span from
     /// <paramref name="from"/> to <paramref name="to"/> (rounded to whole seconds), times the boost factor over that
-    /// span (each boost for the time it ran in it), rounded to cents.
+    /// span (each boost for the time it ran in it), rounded to cents. Only the floors count: the lift and the base do
+    /// not hold back what is earned while the player is away.
     /// </summary>
     public IdleNumber CalculateOfflineEarnings(DateTime from, DateTime to, List<BoostSpan> boosts)
     {
         long s = RoundedSeconds(to - from);
         if (s < 1)
             return new IdleNumber(0);
+        double perSecond = FloorsPerSecondWithoutBoosts();
+        double factor = AverageBoostFactor(from.Ticks, to.Ticks, boosts, GameManager.allTimeCashBoost);
+        var result = new IdleNumber(s * perSecond * factor);
+        var rounded = new IdleNumber(RoundToCents(result.getValue()));
+        JQVLogger.Info("Calculated Offline Earnings: " + rounded);
+        return rounded;
+    }
+
+    /// <summary>The unlocked floors' production per second without boosts (a floor without a manager makes 0).</summary>
+    public double FloorsPerSecondWithoutBoosts()
+    {
         double perSecond = 0d;
         var hub = idleManager;
         if (hub != null)
             for (int i = 0; i < hub.HellIdles.Count; i++)
                 if (hub.HellIdles[i].unlocked)
                     perSecond += hub.GetDirtyFloorIdleCash(-i - 1, false).getValue();
-        double factor = AverageBoostFactor(from.Ticks, to.Ticks, boosts, GameManager.allTimeCashBoost);
-        var result = new IdleNumber(s * perSecond * factor);
-        var rounded = new IdleNumber(RoundToCents(result.getValue()));
-        JQVLogger.Info("Calculated Offline Earnings: " + rounded);
-        return rounded;
+        return perSecond;
+    }
+
+    /// <summary>
+    /// The dialog's sum: the time away x the floors' production per second (the all-time cash doubler folded in)
+    /// x the factor of the boosts that ran = the earnings of this absence; earnings still owed from an earlier
+    /// return on a second line.
+    /// </summary>
+    public string PayoutSum(string timeLabel, DateTime from, DateTime to, List<BoostSpan> boosts, IdleNumber earned, double owed)
+    {
+        double allTime = GameManager.allTimeCashBoost ? 2d : 1d;
+        // Both factors with three decimals, so that the sum as shown multiplies to the payout as shown.
+        string perSecond = IdleNumber.FineText(FloorsPerSecondWithoutBoosts() * allTime);
+        double factor = AverageBoostFactor(from.Ticks, to.Ticks, boosts, false);
+        string sum = ScriptTexts.Fill(ScriptTexts.Localize(SumTextKey), timeLabel,
+            perSecond + ScriptTexts.Localize(GameSceneManager.PerSecondKey),
+            factor.ToString("0.###", NumberFormatInfo.CurrentInfo), earned.ToString());
+        if (owed > 0d)
+            sum += "\n" + ScriptTexts.Fill(ScriptTexts.Localize(OwedTextKey), new IdleNumber(owed).ToString());
+        return sum;
     }
 
     /// <summary>

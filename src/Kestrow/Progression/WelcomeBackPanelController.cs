@@ -7,8 +7,8 @@ using Kestrow.Online;
 namespace Kestrow.Progression;
 
 /// <summary>
-/// The welcome-back dialog ("WelcomeBackScene"): how long the player was away, what the floors earned meanwhile
-/// and the cash it joins; "ButtonX1" takes the amount, "ButtonX2" doubles it with a rewarded video. The answer goes
+/// The welcome-back dialog ("WelcomeBackScene"): how long the player was away, what the floors earned meanwhile,
+/// how that adds up and the cash it joins; "ButtonX1" takes the amount, "ButtonX2" doubles it with a rewarded video. The answer goes
 /// back to the building's <see cref="OfflineManager"/> through the encrypted preference "FactorAnswerFromWelcomeBack".
 /// </summary>
 public sealed class WelcomeBackPanelController : PanelControllerAndroidBackButtonHandler
@@ -24,6 +24,9 @@ public sealed class WelcomeBackPanelController : PanelControllerAndroidBackButto
     public Label? buttonX2Text;
     public Label? remainigBoostText;
     public Label? moneyAmount;
+
+    /// <summary>How the payout was reached (time away x the floors' production x boosts); empty when not known.</summary>
+    public Label? payoutSum;
     public string offlineTime = "";
     public string earnings = "";
     public bool isWatchingVideo;
@@ -41,6 +44,7 @@ public sealed class WelcomeBackPanelController : PanelControllerAndroidBackButto
         buttonX2Text = buttonX2?.gameObject.FindChild("Text")?.GetComponent<Label>();
         remainigBoostText = gameObject.FindDeep("RemainigBoostText")?.GetComponent<Label>();
         moneyAmount = gameObject.FindChild("PanelImage/InfoPanel/MoneyAmount")?.GetComponent<Label>();
+        payoutSum = gameObject.FindChild("PayoutSumText")?.GetComponent<Label>();
         Listen(buttonX1, OnButtonX1Clicked);
         Listen(buttonX2, OnButtonX2Clicked);
         Listen(exitButton, OnExitButtonClicked);
@@ -80,6 +84,8 @@ public sealed class WelcomeBackPanelController : PanelControllerAndroidBackButto
         JQVLogger.Info("Found Earnings " + earnings);
         if (moneyAmount != null)
             moneyAmount.text = earnings;
+        if (payoutSum != null)
+            payoutSum.text = SecurePrefs.GetString(OfflineManager.SumKey, "");
     }
 
     public override void onLateFrame()

@@ -127,19 +127,50 @@ public sealed class Tutorial : Component
 
         int b = currentTutorialLevel();
         JQVLogger.Warning("Tutorial " + ActiveScene + ": stored step " + b + ", intro " + isIntroActive);
-        if (b == Finished || b == PrestigeWaitStep)
-            return;
+        // The presses are bound before anything else: at 38 nothing is shown, but the prestige trigger shows the
+        // last page later, and its button must move the player on.
         Stepper.Advance = progressTutorial;
         Stepper.BindPresses(progressTutorial);
+        b = ResumableStep(b);
+        if (b == Finished || b == PrestigeWaitStep)
+            return;
         if (b == 0)
         {
             Stepper.SetStored(isIntroActive == 1 ? 1 : 5);
+            progressTutorialMain(true);
+        }
+        else if (b == 1)
+        {
+            // 1 is only ever stored on the way to the first page.
             progressTutorialMain(true);
         }
         else
         {
             progressTutorialMain(false);
         }
+    }
+
+    /// <summary>
+    /// The step a restart goes on from. The tutorial itself stores only steps it can show again, but the store may
+    /// hold anything: a waiting step's own number (the tutorial stores the step before it, which its trigger
+    /// watches) resumes from the step before; a value past the end counts as finished, one below 0 as not started.
+    /// Any change is stored.
+    /// </summary>
+    private int ResumableStep(int b)
+    {
+        int resumed = b;
+        if (b < 0)
+            resumed = 0;
+        else if (b > MainTutorialSteps.LastStep)
+            resumed = Finished;
+        else if (Stepper.Table.Holds(b) && Stepper.Table.Row(b).Store == StepStore.None)
+            resumed = b - 1;
+        if (resumed != b)
+        {
+            JQVLogger.Warning("Tutorial " + ActiveScene + ": stored step " + b + " goes on from " + resumed);
+            Stepper.SetStored(resumed);
+        }
+        return resumed;
     }
 
     /// <summary>The tutorial's button: shows and stores the next step.</summary>

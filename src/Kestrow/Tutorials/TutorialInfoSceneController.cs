@@ -36,4 +36,24 @@ public abstract class TutorialInfoSceneController : Component
 
     /// <summary>Closes this scene, the topmost dialog.</summary>
     public void CloseScene() => SceneChangeManager?.UnloadScene();
+
+    private bool _closingWithoutPanel;
+
+    /// <summary>
+    /// A checkpoint with no panel of its own (past the city's last one) would leave the player before an empty modal
+    /// backdrop that no button closes: the scene closes itself as soon as it is the topmost dialog. True while it
+    /// does (the frame shows nothing).
+    /// </summary>
+    protected bool ClosesWithoutPanel()
+    {
+        if (checkpoint >= 0 && checkpoint < panels.Length && panels[checkpoint] != null)
+            return false;
+        if (!_closingWithoutPanel && SceneChangeManager != null && SceneManager.GetActiveScene() == gameObject.scene)
+        {
+            _closingWithoutPanel = true;
+            JQVLogger.Info(gameObject.scene?.name + ": no panel for checkpoint " + checkpoint + "; closing");
+            CloseScene();
+        }
+        return true;
+    }
 }

@@ -26,7 +26,7 @@ public sealed class TutorialSceneController : TutorialInfoSceneController
 
     public override void onFrame()
     {
-        if (checkpoint < 0 || checkpoint >= panels.Length)
+        if (ClosesWithoutPanel())
             return;
         for (int i = 0; i < panels.Length; i++)
             panels[i]?.SetActive(i == checkpoint);

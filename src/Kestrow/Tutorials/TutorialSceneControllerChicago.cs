@@ -23,7 +23,7 @@ public sealed class TutorialSceneControllerChicago : TutorialInfoSceneController
 
     public override void onFrame()
     {
-        if (checkpoint < 0 || checkpoint >= panels.Length)
+        if (ClosesWithoutPanel())
             return;
         for (int i = 0; i <= checkpoint; i++)
             panels[i]?.SetActive(i == checkpoint);

@@ -136,7 +136,7 @@ public sealed class BuildingScenesTests : IDisposable
         var state = _world.SceneState;
         Assert.Equal("10", state.cashText!.plainText);
         Assert.Equal("20", state.superCashMoneyText!.plainText);
-        Assert.EndsWith(ScriptTexts.Localize(GameSceneManager.PerSecondKey), state.idleCashText!.plainText);
+        Assert.Equal("0" + ScriptTexts.Localize(GameSceneManager.PerSecondKey) + " now", state.idleCashText!.plainText);
         Assert.True(_world.Host.Renderer.ShowsText("10"));
         Assert.True(_world.Host.Renderer.ShowsText("20"));
     }

@@ -11,6 +11,16 @@ public sealed class IdleNumberTests : IDisposable
     public void Dispose() => culture.Dispose();
 
     [Theory]
+    [InlineData(2.73333, "2.733")]
+    [InlineData(3676.44, "3.676K")]
+    [InlineData(-1500d, "-1.5K")]
+    [InlineData(123456789d, "123.457M")]
+    public void The_fine_text_keeps_three_decimals_in_its_unit(double value, string text)
+    {
+        Assert.Equal(text, IdleNumber.FineText(value));
+    }
+
+    [Theory]
     [InlineData(0d, "0")]
     [InlineData(0.004, "0")]
     [InlineData(0.01, "0.01")]

@@ -41,10 +41,11 @@ public sealed class OverviewTests : IDisposable
         w.Game.getSceneInfo("B1", true); // bought on the map, never opened: income 0
         w.View.Show();
         w.Host.RunSeconds(1f);
-        // The hub's income per second (the head-up display shows what really reaches the purse instead).
+        // The hub's income per second, the building's passive income (the head-up display shows what really
+        // reaches the purse now instead).
         string hud = w.Scripts.GetComponent<IdleManager>()!.CalculateIdleCash().ToString() + ScriptTexts.Localize("perSecond");
         Assert.NotEqual("0/s", hud);
-        Assert.Equal(hud, w.Host.TextOf("Top/IDLE CASH/Text"));
+        Assert.Equal(hud + " passive", w.Host.TextOf("Top/IDLE CASH/Text"));
 
         Assert.True(w.Click("ScenesOverviewButton"));
         Assert.True(w.Host.RunUntil(() => SceneManager.IsSceneLoaded(ScenesOverviewScene.Name), 60));
@@ -54,6 +55,9 @@ public sealed class OverviewTests : IDisposable
         Assert.Equal(hud, grid.GetChild(0).FindDeep("IdleCashValue")!.GetComponent<Label>()!.plainText);
         Assert.Equal("0" + ScriptTexts.Localize("perSecond"), grid.GetChild(1).FindDeep("IdleCashValue")!.GetComponent<Label>()!.plainText);
         Assert.Equal(hud, w.Host.TextOf("TotalIdleCashPanel/Value"));
+        // Each figure says what it is: the buildings' passive income.
+        Assert.Equal("City passive income", w.Host.TextOf("TotalIdleCashPanel/Caption"));
+        Assert.Equal("Passive", grid.GetChild(0).FindDeep("IdleCashRow")!.FindChild("Caption")!.GetComponent<Label>()!.plainText);
         Assert.Equal(ScriptTexts.Localize("None"), grid.GetChild(0).FindDeep("X2BoostValue")!.GetComponent<Label>()!.plainText);
         Assert.Equal("1", grid.GetChild(0).FindDeep("UnlockedFloorsValue")!.GetComponent<Label>()!.plainText);
         Assert.Equal("20", w.Host.TextOf("TotalSuperCashPanel/Value"));
@@ -117,6 +121,7 @@ public sealed class OverviewTests : IDisposable
         Assert.True(controller.started);
         string hud = w.Scripts.GetComponent<IdleManager>()!.CalculateIdleCash().ToString() + ScriptTexts.Localize("perSecond");
         Assert.Equal(hud, w.Host.TextOf("TotalValue"));
+        Assert.Equal("Passive income", w.Host.TextOf("IdleOverviewPanel/FloorIdlePanel/IdleTotalPanel/Total/Caption"));
         var stages = new[] { "BaseValue", "ElevatorValue", "FloorValue" };
         var red = stages.Where(s => w.Host.Get(s).GetComponent<Label>()!.color == IdleOverviewPanelController.LowestColor).ToList();
         Assert.NotEmpty(red);

@@ -183,7 +183,13 @@ public sealed class SettingsTests : IDisposable
             Assert.Equal(GameManager.musicOn ? Localization.Get("ON") : Localization.Get("OFF"), _world.Host.TextOf("Music_Button/Text"));
             Assert.Empty(StaleLabels(languages[i - 1], languages[i]));
             if (overTheMap)
-                Assert.EndsWith(ScriptTexts.Localize(GameSceneManager.PerSecondKey), _world.Host.TextOf("Top/IDLE CASH/Text"));
+            {
+                // The city's passive income, in the new language's words around the figure.
+                string shown = _world.Host.TextOf("Top/IDLE CASH/Text");
+                var around = ScriptTexts.Localize(GameSceneManager.IncomePassiveKey).Split("{0}");
+                Assert.StartsWith(around[0], shown);
+                Assert.EndsWith(ScriptTexts.Localize(GameSceneManager.PerSecondKey) + around[1], shown);
+            }
         }
     }
 

@@ -203,7 +203,8 @@ public sealed class GameSceneManagerTests
 
         Assert.Equal(new IdleNumber(1234567).ToString(), world.Host.TextOf("Hud/Cash/CashText"));
         Assert.Equal("42", world.Host.TextOf("Hud/SuperCashText"));
-        Assert.Equal(new IdleNumber(0).ToString() + ScriptTexts.Localize("perSecond"), world.Host.TextOf("Hud/IdleCashText"));
+        // The income is what the road pays now, and says so.
+        Assert.Equal(new IdleNumber(0).ToString() + ScriptTexts.Localize("perSecond") + " now", world.Host.TextOf("Hud/IdleCashText"));
 
         // Between two ticks the display keeps its text.
         GameManager.newDruvMoney = 43;

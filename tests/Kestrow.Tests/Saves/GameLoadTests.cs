@@ -388,8 +388,9 @@ public sealed class GameLoadTests : SaveTestBase
         StartHost(dataFolder: Path.Combine(TempFolder(), folderName));
         OpenBuilding("B1");
 
-        Assert.False(SaveLoadManager.SceneLoaded());
-        Assert.Equal("A1", Game.getActiveSceneId());
+        // A new game begun in the bar loads the bar's own new file; the reset below is what keeps B1 out.
+        Assert.True(SaveLoadManager.SceneLoaded());
+        Assert.Equal("B1", Game.getActiveSceneId());
         Assert.False(Saver.loadAndSaveOnlyA1);
         Assert.True(File.Exists(PathIn(B1Dat)));
 

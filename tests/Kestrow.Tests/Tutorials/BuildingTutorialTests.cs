@@ -229,6 +229,30 @@ public sealed class BuildingTutorialTests : IDisposable
         Assert.Equal(17, _world.Stored("D1"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_building_opened_first_without_a_file_of_its_own_loads_it_and_its_level_lesson_moves_on(bool afterAnotherBuilding)
+    {
+        // A new game begun in the bar: the first building of a new process, or after another building of this one
+        // whose loaded flag must not stand for the bar.
+        if (afterAnotherBuilding)
+        {
+            _world.Open("A1");
+            _world.Host.RunFrame();
+            SaveLoadManager.DeleteFileType(SaveLoadManager.FileType.Game);
+        }
+        _world.Open("B1");
+
+        Assert.True(SaveLoadManager.SceneLoaded());
+        Assert.NotNull(_world.Game.getSceneInfo("B1", false));
+        _world.Store.SetInt("B1", 15);
+        SetFirstFloorLevel(4);
+        _world.Host.RunSeconds(1f);
+        Assert.Equal(17, _world.Stored("B1"));
+        Assert.Empty(_world.Log.Errors);
+    }
+
     [Fact]
     public void The_bars_first_page_waits_for_the_car_to_be_home()
     {

@@ -1,4 +1,5 @@
 using Kestrow.Engine;
+using Kestrow.Scenes.Buildings;
 using Kestrow.Tutorials;
 
 namespace Kestrow.Tests.Tutorials;
@@ -164,7 +165,6 @@ public sealed class InvokerAndInfoSceneTests : IDisposable
     [InlineData(6, 3, "NotEnoughMoneyPanel", 7)]
     [InlineData(8, 2, "IntroGW6Panel", 9)]
     [InlineData(10, 2, "ChicagoPanel", 11)]
-    [InlineData(11, 2, null, 12)]
     public void Each_press_of_the_first_citys_handler_stores_the_next_checkpoint_and_only_the_page_series_turns_the_page(int stored, int presses, string? panel, int storedAfter)
     {
         Prepare("A1", "ActiveTutorial", stored);
@@ -179,6 +179,25 @@ public sealed class InvokerAndInfoSceneTests : IDisposable
 
         Assert.Equal(panel, ShownPanel(TutorialSceneController.PanelOfCheckpoint));
         Assert.Equal(storedAfter, _world.Store.GetInt("ActiveTutorial"));
+    }
+
+    [Theory]
+    [InlineData("A1", "ActiveTutorial", 11, NewYorkScene)]
+    [InlineData("A1", "ActiveTutorial", 40, NewYorkScene)]
+    [InlineData("A1", "ActiveTutorial", -1, NewYorkScene)]
+    [InlineData("A2", "ActiveTutorialChicago", 5, ChicagoScene)]
+    public void An_info_scene_opened_at_a_checkpoint_without_a_panel_closes_itself_and_the_building_plays_on(string id, string key, int checkpoint, string scene)
+    {
+        // The map opens the first city's scene whatever its checkpoint; nothing would be shown but the backdrop.
+        Prepare(id, key, checkpoint, id);
+        _world.Changer().LoadSceneAdditive(scene);
+        Assert.True(_world.Host.RunUntil(() => SceneManager.IsSceneLoaded(scene), 30));
+
+        Assert.True(_world.Host.RunUntil(() => !SceneManager.IsSceneLoaded(scene), 30), "the empty info scene stayed open");
+        Assert.Equal(1, SceneManager.sceneCount);
+        Assert.Equal(BuildingScenes.SceneName(id), SceneManager.GetActiveScene()!.name);
+        Assert.Equal(checkpoint, _world.Store.GetInt(key));
+        Assert.Empty(_world.Log.Errors);
     }
 
     [Fact]

@@ -174,9 +174,8 @@ public sealed class MainTutorialFlowTests : IDisposable
     [Fact]
     public void The_press_at_the_last_arrow_shows_the_end_and_leaves_the_tutorial_finished()
     {
-        _world.OpenAt("A1", 39);
+        _world.OpenAt("A1", 38);
         _world.Store.SetInt("A1", 39);
-        _world.Open("A1");
         _world.Main.progressTutorial();
         Assert.Equal(40, _world.Stored());
         _world.Next();

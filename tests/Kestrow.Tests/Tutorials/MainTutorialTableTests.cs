@@ -62,9 +62,33 @@ public sealed class MainTutorialTableTests : IDisposable
     {
         var data = new TheoryData<int>();
         foreach (var row in Table)
-            if (row.Step is not (38 or 41))
+            if (row.Step is not (38 or 41) && !IsWaiting(row.Step))
                 data.Add(row.Step);
         return data;
+    }
+
+    /// <summary>A waiting step: the tutorial never stores its number (it stores the step before, which its trigger watches).</summary>
+    private static bool IsWaiting(int step) => step is 16 or 19 or 25 or 36 or 39 or 42;
+
+    [Theory]
+    [InlineData(16)]
+    [InlineData(19)]
+    [InlineData(25)]
+    [InlineData(36)]
+    [InlineData(39)]
+    [InlineData(42)]
+    public void A_restart_at_a_waiting_steps_own_number_goes_on_from_the_step_before(int step)
+    {
+        _world.OpenAt("A1", step);
+
+        Assert.Equal(step - 1, _world.Stored());
+        if (step - 1 is 38 or 41)
+        {
+            Assert.Empty(_world.Seen(MainTutorialSteps.TutorialObjects));
+            return;
+        }
+        var row = Table.Single(r => r.Step == step - 1);
+        Assert.Equal(row.Shows.Split(' ', StringSplitOptions.RemoveEmptyEntries).Order().ToList(), _world.Seen(MainTutorialSteps.TutorialObjects).Order().ToList());
     }
 
     [Theory]
@@ -94,19 +118,37 @@ public sealed class MainTutorialTableTests : IDisposable
         Assert.Equal(step, _world.Stored());
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(43)]
-    [InlineData(60)]
-    public void A_stored_step_outside_the_table_shows_the_closing_display(int step)
+    [Fact]
+    public void Showing_a_step_outside_the_table_shows_the_closing_display_and_stores_nothing()
     {
-        _world.OpenAt("A1", step);
+        _world.OpenAt("A1", 41);
+        _world.Store.SetInt("A1", 60);
+        _world.Main.progressTutorialMain(false);
 
         Assert.Empty(_world.Seen(MainTutorialSteps.TutorialObjects));
         // The chests stay at the end (the closing display once took the chest button away).
         var closing = MainTutorialSteps.HudObjects.Where(n => n is not (TutorialHud.BoostBackground or TutorialHud.UnlockFloor));
         Assert.Equal(closing.Where(n => _world.Main.Stepper.Objects.Has(n)).Order().ToList(), _world.Seen(MainTutorialSteps.HudObjects).Order().ToList());
-        Assert.Equal(step, _world.Stored());
+        Assert.Equal(60, _world.Stored());
+    }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(-5, 2)]
+    [InlineData(43, 41)]
+    [InlineData(60, 41)]
+    public void A_restart_at_a_value_outside_the_table_starts_the_tutorial_or_finds_it_finished(int step, int resumed)
+    {
+        _world.OpenAt("A1", step);
+
+        Assert.Equal(resumed, _world.Stored());
+        if (resumed == 2)
+            Assert.Equal(new[] { "Intro1", "TutorialPanel" }, _world.Seen(MainTutorialSteps.TutorialObjects).Order());
+        else
+        {
+            Assert.Empty(_world.Seen(MainTutorialSteps.TutorialObjects));
+            Assert.DoesNotContain(MainTutorialSteps.HudObjects, n => _world.Main.Stepper.Objects.IsVeiled(n));
+        }
     }
 
     [Theory]

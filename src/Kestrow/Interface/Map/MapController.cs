@@ -85,6 +85,7 @@ public sealed partial class MapController : PanelControllerAndroidBackButtonHand
     private MapView? _view;
     private TickTimer? _topTimer;
     private double _shownIdleCash = double.NaN;
+    private int _shownIdleCashVersion = -1;
     private double _shownMoney = double.NaN;
     private int _shownDruvMoney = int.MinValue;
     private int _shownLoadPercent = -1;
@@ -293,11 +294,13 @@ public sealed partial class MapController : PanelControllerAndroidBackButtonHand
     {
         if (_gameManager == null)
             return;
+        // The city's passive income: what its buildings' narrowest stages move per second.
         var income = _gameManager.getIdleCashOverAllScenes(city);
-        if (_topIdleCash != null && income.getValue() != _shownIdleCash)
+        if (_topIdleCash != null && (income.getValue() != _shownIdleCash || Localization.Version != _shownIdleCashVersion))
         {
             _shownIdleCash = income.getValue();
-            _topIdleCash.text = income + ScriptTexts.Localize(GameSceneManager.PerSecondKey);
+            _shownIdleCashVersion = Localization.Version;
+            _topIdleCash.text = ScriptTexts.Fill(ScriptTexts.Localize(GameSceneManager.IncomePassiveKey), income + ScriptTexts.Localize(GameSceneManager.PerSecondKey));
         }
         var cash = _gameManager.getCashMoney(city);
         if (_topMoney != null && cash.getValue() != _shownMoney)

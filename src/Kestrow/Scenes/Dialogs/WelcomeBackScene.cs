@@ -9,7 +9,8 @@ namespace Kestrow.Scenes.Dialogs;
 /// <summary>
 /// The welcome-back dialog "WelcomeBackScene": "PanelCanvas"/"SafeAreaPanel"/"WelcomeBackPanel" (the frame with
 /// <see cref="WelcomeBackPanelController"/>) holding the title, "ExitButton", the moon picture, the message
-/// "RemainigBoostText", "PanelImage"/"InfoPanel"/"MoneyAmount" (the earnings), "ButtonX1" (take them) and
+/// "RemainigBoostText", "PanelImage"/"InfoPanel"/"MoneyAmount" (the earnings), "PayoutSumText" (how they were
+/// reached: time away x the floors' production x the boosts that ran), "ButtonX1" (take them) and
 /// "ButtonX2" with "Text" (double them with an advert).
 /// </summary>
 public static class WelcomeBackScene
@@ -48,6 +49,12 @@ public static class WelcomeBackScene
         amountLabel.outline = DialogKit.Ink;
         amountLabel.outlineWidth = 6f;
         amountLabel.text = "";
+
+        // How the payout was reached: time away x the floors' production x the boosts that ran.
+        var sum = LevelScene.Top(frame, "PayoutSumText", 0f, DialogKit.HeaderHeight + 760f, FrameWidth - 120f, 200f);
+        var sumLabel = DialogKit.AddLabel(sum, 36f, DialogKit.Ink, TextAnchor.MiddleCenter);
+        sumLabel.wrap = true;
+        sumLabel.text = "";
 
         var x1 = DialogKit.MakeButton(frame, "ButtonX1", "Button", "AdvertCollect", "Collect", -215f, 360f, fromBottom: 70f);
         x1.gameObject.FindChild("Label")!.name = "Text";

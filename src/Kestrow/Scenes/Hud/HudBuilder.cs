@@ -9,13 +9,19 @@ namespace Kestrow.Scenes.Hud;
 /// <summary>
 /// The head-up display of a building scene: a bar fixed at the top of the screen with the cash (the purse display
 /// "CashDisplay" with the coin target "Image" and the label "CashText"), the income per second under it
-/// ("IdleCashText") and the premium currency on the right ("DruvMoneyDisplay" with "DruvMoneyIcon" and
-/// "DruvMoneyText"). It lives in the root "Canvas", outside the building's scroll view, so it never scrolls.
+/// ("IdleCashText"), the shop button ("ShopButton", it opens "ShopScene") and the premium currency on the right
+/// ("DruvMoneyDisplay" with "DruvMoneyIcon" and "DruvMoneyText"). It lives in the root "Canvas", outside the
+/// building's scroll view, so it never scrolls.
 /// </summary>
 public static class HudBuilder
 {
     public const string CanvasName = "Canvas";
     public const float BarHeight = 200f;
+    public const string ShopButtonName = "ShopButton";
+
+    /// <summary>The width of the cash display; the shop button stands right of it, left of the premium money.</summary>
+    public const float CashWidth = 480f;
+    public const float ShopWidth = 150f;
 
     private static readonly Color Ink = Color.FromBytes(0x2B, 0x21, 0x40);
     private static readonly Color IncomeGreen = Color.FromBytes(0xB8, 0xF5, 0x7A);
@@ -34,7 +40,7 @@ public static class HudBuilder
 
         // Cash: the purse display is the parent of the cash label; coins fly to its "Image".
         var cash = new GameObject("CashDisplay", bar);
-        cash.transform.Place(40, -34, 560, 96, 0f, 1f, 0f, 1f);
+        cash.transform.Place(40, -34, CashWidth, 96, 0f, 1f, 0f, 1f);
         Pill(cash);
         var cashButton = cash.AddComponent<Button>();
         var cashIcon = new GameObject("Image", cash);
@@ -59,8 +65,22 @@ public static class HudBuilder
         cash.AddComponent<Kestrow.Interface.Widgets.CashDoublerBadge>().badge = doubler;
 
         var income = new GameObject("IdleCashText", bar);
-        income.transform.Place(150, -136, 460, 50, 0f, 1f, 0f, 1f);
-        var incomeText = Text(income, "0" + ScriptTexts.Localize(GameSceneManager.PerSecondKey), 38, IncomeGreen, TextAnchor.MiddleLeft);
+        income.transform.Place(150, -136, 40 + CashWidth - 150, 50, 0f, 1f, 0f, 1f);
+        var incomeText = Text(income, ScriptTexts.Fill(ScriptTexts.Localize(GameSceneManager.IncomeNowKey), "0" + ScriptTexts.Localize(GameSceneManager.PerSecondKey)), 38, IncomeGreen, TextAnchor.MiddleLeft);
+
+        // The shop, between the cash and the premium money it sells for.
+        var shop = new GameObject(ShopButtonName, bar);
+        shop.transform.Place(40 + CashWidth + 20, -34, ShopWidth, 96, 0f, 1f, 0f, 1f);
+        var shopFace = shop.AddComponent<Image>();
+        shopFace.sprite = "Button";
+        shopFace.type = ImageType.Sliced;
+        var shopButton = shop.AddComponent<Button>();
+        shopButton.targetGraphic = shopFace;
+        shopButton.pressedColor = new Color(0.85f, 0.85f, 0.85f);
+        shop.AddComponent<Kestrow.Interface.OpenDialogButton>().sceneName = Kestrow.Online.ShopPanelController.SceneName;
+        var shopIcon = new GameObject("Icon", shop);
+        shopIcon.transform.Place(0, 2, 104, 84, 0.5f, 0.5f, 0.5f, 0.5f);
+        Icon(shopIcon, Kestrow.Art.ShopPictures.HudShopIcon);
 
         // Premium currency.
         var premium = new GameObject("DruvMoneyDisplay", bar);

@@ -10,7 +10,8 @@ namespace Kestrow.Scenes.Hud;
 
 /// <summary>
 /// The column of progression buttons on the left of a building's screen, under the top bar: the advert x2 boost
-/// ("BoostButton"/"Button" with its label "Text", which the hub fills with "BOOST" or the time left), the boost
+/// ("BoostButton"/"Button" with its label "Text", which the hub fills with "BOOST" or the time left) on its golden
+/// plate ("BoostBackground"), the boost
 /// inventory, the cards and the daily reward (with its glow while a reward waits). They stand over the skyscraper's
 /// upper floors when the building is scrolled to the top, kept short so the column ends above the street, where the
 /// lift comes out; a fifth slot (index 4, <see cref="SlotTop"/>) still ends above it.
@@ -26,10 +27,21 @@ public static class ProgressionButtons
     /// <summary>The distance of slot <paramref name="index"/>'s top edge from the top of the screen.</summary>
     public static float SlotTop(int index) => Top + index * (Height + Spacing);
 
+    /// <summary>How far the boost's plate reaches out around the x2 boost button (less than the spacing).</summary>
+    public const float PlateMargin = 9f;
+
     private static readonly Color Ink = Color.FromBytes(0x2B, 0x21, 0x40);
 
     public static void Build(GameObject canvas)
     {
+        // The golden plate behind the x2 boost ("BoostBackground"), drawn first so the button lies on it.
+        var plate = new GameObject("BoostBackground", canvas);
+        plate.transform.Place(Left - PlateMargin, -(Top - PlateMargin), Width + 2f * PlateMargin, Height + 2f * PlateMargin, 0f, 1f, 0f, 1f);
+        var plateImage = plate.AddComponent<Image>();
+        plateImage.sprite = BoostPictures.HudBoostBackground;
+        plateImage.type = ImageType.Sliced;
+        plateImage.raycastTarget = false;
+
         // The x2 boost: the hub finds "BoostButton", its child "Button" and that button's label.
         var boost = Slot(canvas, "BoostButton", 0);
         var boostButton = Face(boost, "Button", "ButtonGreen", BoostPictures.HudBoostIcon, IdleManager.ButtonTextName, "BOOST");

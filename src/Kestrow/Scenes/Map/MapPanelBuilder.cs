@@ -262,7 +262,7 @@ public static class MapPanelBuilder
         incomeLabel.alignment = TextAnchor.MiddleLeft;
         incomeLabel.outline = Ink;
         incomeLabel.outlineWidth = 5f;
-        incomeLabel.text = "0" + ScriptTexts.Localize(GameSceneManager.PerSecondKey);
+        incomeLabel.text = ScriptTexts.Fill(ScriptTexts.Localize(GameSceneManager.IncomePassiveKey), "0" + ScriptTexts.Localize(GameSceneManager.PerSecondKey));
 
         var overview = SmallButton(top, "ScenesOverviewButton", "ButtonGreen", "Overview", "Overview", -160f, -124f, 300f, 96f);
         overview.transform.anchorMin = overview.transform.anchorMax = new Vector2(1f, 1f);

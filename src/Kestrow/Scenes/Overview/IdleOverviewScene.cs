@@ -34,7 +34,7 @@ public static class IdleOverviewScene
         floors.transform.Stretch(0f, 0f, 0f, DialogKit.HeaderHeight);
         var totals = LevelScene.Top(floors, "IdleTotalPanel", 0f, 24f, FrameWidth - 100f, 330f);
         LevelScene.SlicedImage(totals, DialogPictures.InfoStrip);
-        OverviewKit.CaptionedValue(totals, "Total", "TotalValue", "TotalIncome2", "Income", 14f, FrameWidth - 160f, 76f, 48f);
+        OverviewKit.CaptionedValue(totals, "Total", "TotalValue", "PassiveIncome", "Passive income", 14f, FrameWidth - 160f, 76f, 48f);
         OverviewKit.CaptionedValue(totals, "Base", "BaseValue", "Base", "Base", 96f, FrameWidth - 160f);
         OverviewKit.CaptionedValue(totals, "Elevator", "ElevatorValue", "Elevator", "Lift", 172f, FrameWidth - 160f);
         OverviewKit.CaptionedValue(totals, "Floors", "FloorValue", "Floors", "Floors", 248f, FrameWidth - 160f);

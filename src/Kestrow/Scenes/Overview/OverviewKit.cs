@@ -27,7 +27,8 @@ internal static class OverviewKit
     {
         var row = LevelScene.Top(parent, rowName, 0f, fromTop, width, height);
         var caption = new GameObject("Caption", row);
-        caption.transform.Stretch(0f, 0f, width * 0.5f, 0f);
+        // The caption may take most of the row: the figure, right-aligned, needs far less than half.
+        caption.transform.Stretch(0f, 0f, width * 0.36f, 0f);
         var captionLabel = DialogKit.AddLabel(caption, size * 0.85f, CaptionColor, TextAnchor.MiddleLeft);
         DialogKit.SetText(captionLabel, key, english);
         var value = new GameObject(valueName, row);

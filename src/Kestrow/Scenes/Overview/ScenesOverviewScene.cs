@@ -34,7 +34,7 @@ public static class ScenesOverviewScene
 
         var totals = LevelScene.Top(frame, "TotalsPanel", 0f, DialogKit.HeaderHeight + 24f, FrameWidth - 100f, 250f);
         LevelScene.SlicedImage(totals, DialogPictures.InfoStrip);
-        OverviewKit.CaptionedValue(totals, "TotalIdleCashPanel", "Value", "TotalIncome", "Income of the city", 14f, FrameWidth - 160f);
+        OverviewKit.CaptionedValue(totals, "TotalIdleCashPanel", "Value", "CityPassiveIncome", "City passive income", 14f, FrameWidth - 160f);
         var cash = OverviewKit.CaptionedValue(totals, "TotalCashPanel", "Value", "Cash", "Cash", 90f, FrameWidth - 160f);
         var coin = new GameObject("CoinImage", cash.gameObject.parent!);
         coin.transform.Place(-(FrameWidth - 160f) * 0.08f, 0f, 60f, 60f, 0.55f, 0.5f, 0.5f, 0.5f);
@@ -72,7 +72,8 @@ public static class ScenesOverviewScene
 
         var name = OverviewKit.Text(panel, "Name", 60f, 16f, 440f, 64f, 46f, OverviewKit.ValueColor, TextAnchor.MiddleLeft, bold: true);
         name.gameObject.transform.Place(260f, -16f, 560f, 64f, 0f, 1f, 0f, 1f);
-        Row(panel, "IdleCashRow", "IdleCashValue", "Income", "Income", 88f);
+        // Under the building's name, its passive income (the list's totals say the same of the city).
+        Row(panel, "IdleCashRow", "IdleCashValue", "Passive", "Passive", 88f);
         Row(panel, "FloorsRow", "UnlockedFloorsValue", "Floors", "Floors", 148f);
         Row(panel, "X2BoostRow", "X2BoostValue", "X2Boost", "x2 boost", 208f);
 

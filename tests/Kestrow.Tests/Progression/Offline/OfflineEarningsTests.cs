@@ -193,6 +193,34 @@ public sealed class OfflineEarningsTests : IDisposable
         Assert.Equal(0d, OfflineManager.calculatedOfflineEarnings);
     }
 
+    [Theory]
+    [InlineData(0, "1")]
+    [InlineData(1800, "5.5")]
+    public void The_payout_is_the_time_away_times_the_floors_production_times_the_boosts_and_the_dialog_says_so(float boostSeconds, string factor)
+    {
+        // Two floors with managers, and none on the lift or the base: only the floors count while away.
+        double floors = Produce(2);
+        if (boostSeconds > 0f)
+            UseBoost("1h10x", 10, boostSeconds);
+        _world.Host.RunFrame();
+        Quit();
+
+        Return(3600);
+
+        double boosts = boostSeconds > 0f ? 10 * 0.5 + 1 * 0.5 : 1d;
+        var earned = new IdleNumber(Math.Round(3600 * floors * AllTime * boosts, 2, MidpointRounding.ToEven));
+        var dialog = Dialog()!;
+        Assert.Equal(earned.ToString(), _world.Text(dialog.gameObject, "PanelImage/InfoPanel/MoneyAmount"));
+        string perSecond = IdleNumber.FineText(floors * AllTime);
+        string sum = "01h:00m:00s away × " + perSecond + "/s from the floors × boost factor " + factor + " = " + earned;
+        Assert.Equal(sum, dialog.payoutSum!.plainText);
+        // The factors as shown multiply to the payout as shown.
+        double product = 3600 * double.Parse(perSecond, System.Globalization.CultureInfo.InvariantCulture)
+                         * double.Parse(factor, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(earned.ToString(), new IdleNumber(product).ToString());
+        Assert.Empty(_world.Log.Errors);
+    }
+
     [Fact]
     public void A_boost_that_ran_out_while_away_counts_only_for_the_time_it_ran()
     {
