@@ -48,4 +48,25 @@ public class AntiAliasingTests
         };
         Assert.Equal(on, AntiAliasingChoice.Initial(setting, AntiAliasingChoice.SoftwareRequested(Env)));
     }
+
+    [Theory]
+    // setting, software asked for, probed, renderer, 4x offered -> on
+    [InlineData(null, false, true, "llvmpipe (LLVM 15.0.6, 256 bits)", true, false)]
+    [InlineData(null, false, true, "NVIDIA GeForce RTX 3060/PCIe/SSE2", true, true)]
+    [InlineData(null, false, true, "NVIDIA GeForce RTX 3060/PCIe/SSE2", false, false)]
+    [InlineData(null, true, true, "NVIDIA GeForce RTX 3060/PCIe/SSE2", true, false)]
+    [InlineData(true, false, true, "llvmpipe (LLVM 15.0.6, 256 bits)", true, true)]
+    [InlineData(true, false, true, "llvmpipe (LLVM 15.0.6, 256 bits)", false, false)]
+    [InlineData(false, false, true, "NVIDIA GeForce RTX 3060/PCIe/SSE2", true, false)]
+    [InlineData(null, false, true, null, true, true)]
+    [InlineData(null, false, false, null, false, true)]
+    [InlineData(true, false, false, null, false, true)]
+    public void The_choice_is_made_before_the_window_from_the_setting_the_environment_or_the_probe(
+        bool? setting, bool softwareRequested, bool probed, string? renderer, bool multisampling, bool on)
+    {
+        var choice = AntiAliasingChoice.Choose(setting, softwareRequested, probed, renderer, multisampling);
+
+        Assert.Equal(on, choice.On);
+        Assert.False(string.IsNullOrEmpty(choice.Reason));
+    }
 }

@@ -189,30 +189,48 @@ internal sealed class DesktopApp : IDisposable
             throw new StartupFailure($"the screenshot {full} cannot be written: {problem}.");
     }
 
+    /// <summary>
+    /// Opens the window once. Whether it draws with 4x anti-aliasing is settled before it exists: by the settings,
+    /// else by the environment (LIBGL_ALWAYS_SOFTWARE, GALLIUM_DRIVER), else by an off-screen look at the display's
+    /// OpenGL. Whatever keeps the display, the window or its OpenGL context from opening is a start failure.
+    /// </summary>
     private void OpenWindow(bool? antiAliasingSetting)
     {
+        bool softwareRequested = AntiAliasingChoice.SoftwareRequested(Environment.GetEnvironmentVariable);
+        GlProbe.Result probe = default;
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
             string? problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable("DISPLAY"), File.Exists);
             if (problem != null)
-                throw new InvalidOperationException("The game window cannot open: " + problem + ".");
+                throw new StartupFailure("the game window cannot open: " + problem + ".");
+            var probeClock = Stopwatch.StartNew();
+            probe = GlProbe.Run();
+            if (probe.Problem != null)
+            {
+                GlProbe.Release(probe);
+                throw new StartupFailure("the game window cannot open: " + probe.Problem + ".");
+            }
+            EngineLog.Info(probe.Known
+                ? $"Display: OpenGL renderer {probe.Renderer ?? "unknown"}, 4x multisampling {(probe.Multisampling ? "offered" : "not offered")} (looked at in {probeClock.Elapsed.TotalMilliseconds:F0} ms, before the window)"
+                : "Display: not looked at before the window (" + probe.Why + ")");
         }
+        var choice = AntiAliasingChoice.Choose(antiAliasingSetting, softwareRequested, probe.Known, probe.Renderer, probe.Multisampling);
         RaylibCallbacks.Install(_log);
-        bool antiAliasing = AntiAliasingChoice.Initial(antiAliasingSetting, AntiAliasingChoice.SoftwareRequested(Environment.GetEnvironmentVariable));
-        InitWindow(antiAliasing);
+        try
+        {
+            InitWindow(choice.On);
+        }
+        finally
+        {
+            GlProbe.Release(probe);
+        }
         string? renderer = RaylibCallbacks.GlRenderer;
         bool software = AntiAliasingChoice.IsSoftware(renderer);
-        if (antiAliasingSetting == null && antiAliasing && software)
-        {
-            // The environment did not tell, the renderer does: a software rasteriser draws without anti-aliasing.
-            Raylib.CloseWindow();
-            antiAliasing = false;
-            InitWindow(antiAliasing);
-        }
-        GpuTexture.Software = software || (antiAliasingSetting == null && AntiAliasingChoice.SoftwareRequested(Environment.GetEnvironmentVariable));
-        EngineLog.Info("Anti-aliasing " + (antiAliasing ? "on" : "off") + ", picture filtering " + (GpuTexture.Software ? "bilinear" : "trilinear") + " (" +
-                       (antiAliasingSetting != null ? "set in " + DesktopSettings.FileName : software ? "software rasteriser" : "graphics card") +
-                       "; renderer " + (renderer ?? "unknown") + ")");
+        GpuTexture.Software = software || (antiAliasingSetting == null && softwareRequested);
+        EngineLog.Info("Anti-aliasing " + (choice.On ? "on" : "off") + ", picture filtering " + (GpuTexture.Software ? "bilinear" : "trilinear") + " (" +
+                       choice.Reason + "; renderer " + (renderer ?? "unknown") + ")");
+        if (choice.On && software && antiAliasingSetting == null)
+            EngineLog.Warning($"The window draws through a software rasteriser with anti-aliasing, which costs the CPU a lot; set \"antiAliasing\": false in {DesktopSettings.FileName}");
         // Escape is the game's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
         MouseButtonHook.Install(_input.Queue);
@@ -231,12 +249,16 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The game window could not be opened (is there a display?).");
+        {
+            string why = RaylibCallbacks.LastProblem ?? "raylib could not make the window or its OpenGL 3.3 context";
+            throw new StartupFailure("the game window could not be opened: " + why + ".");
+        }
         _windowOpen = true;
     }
 
     private void OpenAudio()
     {
+        AlsaErrors.Install(_log);
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {

@@ -29,6 +29,44 @@ internal static class AntiAliasingChoice
         return false;
     }
 
-    /// <summary>The choice before the window opens.</summary>
+    /// <summary>The choice before the window opens, from the settings and the environment alone.</summary>
     public static bool Initial(bool? setting, bool softwareRequested) => setting ?? !softwareRequested;
+
+    /// <summary>What was chosen and why (for the log).</summary>
+    public readonly record struct Choice(bool On, string Reason);
+
+    /// <summary>
+    /// The choice before the window opens: the setting, else the environment's request for software rendering,
+    /// else the renderer an off-screen look at the display found (<paramref name="probed"/>); where nothing is known,
+    /// on (a graphics card). A display that offers no multisampled window format gets none, whatever is asked:
+    /// asking for one would leave the window unopened.
+    /// </summary>
+    public static Choice Choose(bool? setting, bool softwareRequested, bool probed, string? renderer, bool multisampling)
+    {
+        bool on;
+        string reason;
+        if (setting is bool set)
+        {
+            on = set;
+            reason = "set in " + DesktopSettings.FileName;
+        }
+        else if (softwareRequested)
+        {
+            on = false;
+            reason = "software rendering asked for by the environment";
+        }
+        else if (probed && renderer != null)
+        {
+            on = !IsSoftware(renderer);
+            reason = on ? "graphics card" : "software rasteriser";
+        }
+        else
+        {
+            on = true;
+            reason = "renderer not known before the window, taken for a graphics card";
+        }
+        if (on && probed && !multisampling)
+            return new Choice(false, reason + ", but the display offers no 4x multisampling");
+        return new Choice(on, reason);
+    }
 }

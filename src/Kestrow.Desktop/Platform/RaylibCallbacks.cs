@@ -17,6 +17,9 @@ internal static unsafe class RaylibCallbacks
     /// <summary>The OpenGL renderer raylib reported when the window opened ("llvmpipe (LLVM 15.0.6, 256 bits)"), or null.</summary>
     public static string? GlRenderer { get; private set; }
 
+    /// <summary>The last warning or error raylib (or GLFW through it) reported, or null: the reason a window did not open.</summary>
+    public static string? LastProblem { get; private set; }
+
     public static void Install(LogFile? file)
     {
         _file = file;
@@ -40,6 +43,8 @@ internal static unsafe class RaylibCallbacks
             bool noise = kind <= TraceLogLevel.Info
                 || message.Contains("size is bigger than expected font size", StringComparison.Ordinal)
                 || message.Contains("Screenshot could not be saved", StringComparison.Ordinal);
+            if (kind >= TraceLogLevel.Warning && !noise)
+                LastProblem = message.Trim();
             if (noise)
                 _file?.WriteToFile(LogSeverity.Info, "raylib: " + message);
             else if (kind >= TraceLogLevel.Error)

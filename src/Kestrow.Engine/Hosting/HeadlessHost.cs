@@ -49,8 +49,15 @@ public sealed class HeadlessHost : IDisposable
 
     public int FrameCount => Time.frameCount;
 
+    /// <summary>
+    /// Called before every frame: a test whose game talks over a real socket waits here for what is travelling, so
+    /// the game's clock (and with it every time-out) only moves on once the network has had its say.
+    /// </summary>
+    public Action? BeforeFrame { get; set; }
+
     public void RunFrame()
     {
+        BeforeFrame?.Invoke();
         Engine.RunFrame(FixedDelta, _input);
         if (ClockFollowsFrames)
             Clock.Advance(TimeSpan.FromSeconds(FixedDelta));

@@ -12,15 +12,17 @@ namespace Kestrow.Core;
 public sealed class SecureITso
 {
     private static SecureITso? theInstance;
+    private readonly string? _key;
 
-    private SecureITso()
-    {
-    }
+    private SecureITso(string? key = null) => _key = key;
 
     public static SecureITso getInstance() => theInstance ??= new SecureITso();
 
+    /// <summary>A cipher with a key of its own instead of the build's (to read files another build's key wrote).</summary>
+    public static SecureITso ForKey(string key) => new(key);
+
     /// <summary>The private key text in force (read from the settings, so a host that loads them first wins).</summary>
-    public string PrivateKey => GameSettings.Current.CipherKey;
+    public string PrivateKey => _key ?? GameSettings.Current.CipherKey;
 
     /// <summary>Base64(AES-128-ECB-PKCS7(UTF-8 bytes of the text)).</summary>
     public string EncryptString(string toEncrypt)

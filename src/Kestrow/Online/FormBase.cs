@@ -206,9 +206,12 @@ public abstract class FormBase : Component
             return request;
         }
         double timeout = TimeoutSeconds;
+        // The time-out is kept on the game's clock (the frames look at it), and on the wall clock as well for a game
+        // whose frames stand still (minimised): whichever passes first gives the request up.
+        var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(timeout));
+        request.Start(formName, timeout, cancel);
         _ = Task.Run(async () =>
         {
-            using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(timeout));
             try
             {
                 using (content)
@@ -235,14 +238,30 @@ public abstract class FormBase : Component
             }
             catch (OperationCanceledException) when (cancel.IsCancellationRequested)
             {
-                request.Finish(false, 0, "", "no answer within " + timeout.ToString(CultureInfo.InvariantCulture) + " s");
+                request.GiveUp();
             }
             catch (Exception e)
             {
                 request.Finish(false, 0, "", e.Message);
             }
+            finally
+            {
+                cancel.Dispose();
+            }
         });
         return request;
+    }
+
+    private static readonly List<FormPost> UnansweredPosts = new();
+
+    /// <summary>Raised on the thread that posts, as each request goes out (tests step their frames by it).</summary>
+    internal static event Action<FormPost>? Posted;
+
+    /// <summary>The requests sent and not answered or given up yet, oldest first.</summary>
+    internal static FormPost[] Unanswered()
+    {
+        lock (UnansweredPosts)
+            return UnansweredPosts.ToArray();
     }
 
     /// <summary>
@@ -332,13 +351,33 @@ public abstract class FormBase : Component
     public sealed class FormPost : CustomYieldInstruction
     {
         private volatile bool _done;
+        private int _finishing;
+        private double _deadline = double.PositiveInfinity;
+        private double _timeout;
+        private CancellationTokenSource? _cancel;
 
         internal FormPost(string url) => this.url = url;
 
         /// <summary>The request URL (the form name is its only variable part; it carries no field value).</summary>
         public string url { get; }
 
-        public bool isDone => _done;
+        /// <summary>The form's name (the "call" of the URL).</summary>
+        public string formName { get; private set; } = "";
+
+        /// <summary>True when the request was given up for getting no answer within the time-out.</summary>
+        public bool timedOut { get; private set; }
+
+        /// <summary>Answered or failed; a request past its time-out on the game's clock is given up here.</summary>
+        public bool isDone
+        {
+            get
+            {
+                if (!_done && Time.realtimeSinceStartup >= _deadline)
+                    GiveUp();
+                return _done;
+            }
+        }
+
         public bool isSuccess { get; private set; }
         public int responseCode { get; private set; }
         public string text { get; private set; } = "";
@@ -347,16 +386,49 @@ public abstract class FormBase : Component
         /// <summary>A successful reply read as a JSON object (parsed away from the frame); null when it is none.</summary>
         public ServerReply? reply { get; private set; }
 
-        public override bool keepWaiting => !_done;
+        public override bool keepWaiting => !isDone;
 
-        internal void Finish(bool success, int code, string replyText, string? errorText, ServerReply? parsed = null)
+        internal void Start(string form, double timeoutSeconds, CancellationTokenSource cancel)
         {
+            formName = form;
+            _timeout = timeoutSeconds;
+            _cancel = cancel;
+            _deadline = Time.realtimeSinceStartup + timeoutSeconds;
+            lock (UnansweredPosts)
+                UnansweredPosts.Add(this);
+            Posted?.Invoke(this);
+        }
+
+        /// <summary>Gives the request up as unanswered (the time-out passed) and stops it travelling.</summary>
+        internal void GiveUp()
+        {
+            if (!Finish(false, 0, "", "no answer within " + _timeout.ToString(CultureInfo.InvariantCulture) + " s", gaveUp: true))
+                return;
+            try
+            {
+                _cancel?.Cancel();
+            }
+            catch (ObjectDisposedException)
+            {
+                // The request has ended on its own meanwhile.
+            }
+        }
+
+        /// <summary>Ends the request with its outcome; only the first ending counts (an answer racing the time-out).</summary>
+        internal bool Finish(bool success, int code, string replyText, string? errorText, ServerReply? parsed = null, bool gaveUp = false)
+        {
+            if (Interlocked.Exchange(ref _finishing, 1) != 0)
+                return false;
             isSuccess = success;
             responseCode = code;
             text = replyText ?? "";
             error = errorText;
             reply = parsed;
+            timedOut = gaveUp;
+            lock (UnansweredPosts)
+                UnansweredPosts.Remove(this);
             _done = true;
+            return true;
         }
     }
 }

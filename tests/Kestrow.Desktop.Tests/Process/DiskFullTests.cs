@@ -13,6 +13,8 @@ namespace Kestrow.Desktop.Tests.Process;
 /// "Kestrow closed". The disk is a small memory file system, which needs the rights to mount one (root); the log's
 /// own recovery from a refused write is tested in <see cref="Platform.LogFileTests"/>.
 /// </summary>
+// Its own collection: a game process and a log file of its own, nothing class-wide in the test process.
+[Collection(nameof(DiskFullTests))]
 public sealed class DiskFullTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "kestrow-full-" + Guid.NewGuid().ToString("N"));

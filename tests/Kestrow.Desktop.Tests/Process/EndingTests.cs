@@ -7,8 +7,12 @@ namespace Kestrow.Desktop.Tests.Process;
 /// How a running game ends: a closing signal saves and exits 0 as closing the window does; a kill at any moment
 /// leaves the last complete save, with the game file and the building's file from the same moment.
 /// </summary>
+// In the shared collection: CommitJournal.Recover logs through the process-wide log sink.
 public sealed class EndingTests : IDisposable
 {
+    // The key the game uses without a settings file, read without the process-wide settings.
+    private static readonly string BuiltInKey = new GameSettings().CipherKey;
+
     private readonly string _data = Path.Combine(Path.GetTempPath(), "kestrow-ending-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -19,7 +23,7 @@ public sealed class EndingTests : IDisposable
 
     private T Read<T>(string file) where T : class
     {
-        string json = SecureITso.getInstance().DecryptString(File.ReadAllText(Path.Combine(_data, file)));
+        string json = SecureITso.ForKey(BuiltInKey).DecryptString(File.ReadAllText(Path.Combine(_data, file)));
         Assert.True(SaveJson.TryRead<T>(json, out var record, out var problems, out string? failure), failure);
         Assert.Empty(problems);
         return record!;
@@ -170,7 +174,7 @@ public sealed class EndingTests : IDisposable
 
     private static T Read<T>(string folder, string file) where T : class
     {
-        string json = SecureITso.getInstance().DecryptString(File.ReadAllText(Path.Combine(folder, file)));
+        string json = SecureITso.ForKey(BuiltInKey).DecryptString(File.ReadAllText(Path.Combine(folder, file)));
         Assert.True(SaveJson.TryRead<T>(json, out var record, out var problems, out string? failure), failure);
         Assert.Empty(problems);
         return record!;

@@ -43,7 +43,10 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    public static GameProcess Start(params string[] args)
+    public static GameProcess Start(params string[] args) => StartWith(null, args);
+
+    /// <summary>Starts the game with changes to the environment: a value sets a variable, null removes it.</summary>
+    public static GameProcess StartWith(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -55,13 +58,26 @@ internal sealed class GameProcess : IDisposable
         foreach (string arg in args)
             info.ArgumentList.Add(arg);
         info.Environment.Remove("KESTROW_DATA_DIR");
+        if (environment != null)
+        {
+            foreach (var (name, value) in environment)
+            {
+                if (value == null)
+                    info.Environment.Remove(name);
+                else
+                    info.Environment[name] = value;
+            }
+        }
         return new GameProcess(System.Diagnostics.Process.Start(info)!);
     }
 
     /// <summary>Runs the game to its end; its exit code.</summary>
-    public static (int ExitCode, string Stdout, string Stderr) Run(params string[] args)
+    public static (int ExitCode, string Stdout, string Stderr) Run(params string[] args) => RunWith(null, args);
+
+    /// <summary>Runs the game to its end with changes to the environment (see <see cref="StartWith"/>).</summary>
+    public static (int ExitCode, string Stdout, string Stderr) RunWith(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        using var game = Start(args);
+        using var game = StartWith(environment, args);
         int code = game.WaitForExit();
         return (code, game.Stdout, game.Stderr);
     }

@@ -7,8 +7,14 @@ namespace Kestrow.Desktop.Tests.Process;
 /// What keeps the game from starting is said on stderr before any window would open, with exit code 2 for a wrong
 /// command line and 1 for anything else; and then nothing in the data folder has been touched.
 /// </summary>
+[Collection(nameof(StartChecksTests))]
 public sealed class StartChecksTests : IDisposable
 {
+    // The key the game uses without a settings file, read without the process-wide settings: these tests touch no
+    // class-wide state of the test process (the games they start are processes of their own), so they run beside
+    // the others.
+    private static readonly string BuiltInKey = new GameSettings().CipherKey;
+
     private readonly string _root = Path.Combine(Path.GetTempPath(), "kestrow-start-" + Guid.NewGuid().ToString("N"));
 
     public StartChecksTests() => Directory.CreateDirectory(_root);
@@ -123,18 +129,9 @@ public sealed class StartChecksTests : IDisposable
         var run = GameProcess.Run("--headless", "--frames", "3", "--data-dir", data, "--scene", "Scene_A1", "--cash", "500", "--settings", In("bom.json"));
 
         Assert.True(run.ExitCode == 0, run.Stderr);
-        var previous = GameSettings.Current;
-        try
-        {
-            GameSettings.Current = new GameSettings { CipherKey = key };
-            string json = SecureITso.getInstance().DecryptString(File.ReadAllText(Path.Combine(data, "Game_save.dat")));
-            Assert.True(SaveJson.TryRead<GameSaveData>(json, out var save, out _, out _));
-            Assert.Equal(510, save!.savedCashMoney.getValue());
-        }
-        finally
-        {
-            GameSettings.Current = previous;
-        }
+        string json = SecureITso.ForKey(key).DecryptString(File.ReadAllText(Path.Combine(data, "Game_save.dat")));
+        Assert.True(SaveJson.TryRead<GameSaveData>(json, out var save, out _, out _));
+        Assert.Equal(510, save!.savedCashMoney.getValue());
     }
 
     [Fact]
@@ -163,7 +160,7 @@ public sealed class StartChecksTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.Stderr);
         Assert.True(Directory.Exists(Path.Combine(data, "kestrow.commit.bad")));
-        string json = SecureITso.getInstance().DecryptString(File.ReadAllText(Path.Combine(data, "Game_save.dat")));
+        string json = SecureITso.ForKey(BuiltInKey).DecryptString(File.ReadAllText(Path.Combine(data, "Game_save.dat")));
         Assert.True(SaveJson.TryRead<GameSaveData>(json, out var save, out _, out _));
         Assert.Equal(510, save!.savedCashMoney.getValue());
     }
@@ -248,17 +245,8 @@ public sealed class StartChecksTests : IDisposable
 
         Assert.Contains("\"AdvertSeconds\"", second.Stderr);
         Assert.False(File.Exists(Path.Combine(data, "Game_save.dat.bad")), "the save was not read with the build's key");
-        var previous = GameSettings.Current;
-        try
-        {
-            GameSettings.Current = new GameSettings { CipherKey = key };
-            string json = SecureITso.getInstance().DecryptString(File.ReadAllText(Path.Combine(data, "Game_save.dat")));
-            Assert.True(SaveJson.TryRead<GameSaveData>(json, out var save, out _, out _));
-            Assert.Equal(510, save!.savedCashMoney.getValue());
-        }
-        finally
-        {
-            GameSettings.Current = previous;
-        }
+        string json = SecureITso.ForKey(key).DecryptString(File.ReadAllText(Path.Combine(data, "Game_save.dat")));
+        Assert.True(SaveJson.TryRead<GameSaveData>(json, out var save, out _, out _));
+        Assert.Equal(510, save!.savedCashMoney.getValue());
     }
 }

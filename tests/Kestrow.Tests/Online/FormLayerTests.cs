@@ -1,4 +1,5 @@
 using Kestrow.Core;
+using Kestrow.Engine;
 using Kestrow.Online;
 using Kestrow.Tests.Online.Server;
 using Failure = Kestrow.Tests.Online.Server.LoopbackGameServer.Failure;
@@ -178,6 +179,26 @@ public sealed class FormLayerTests
         Assert.True(form.hasFailed());
         Assert.False(form.hasNoFile());
         Assert.False(form.hasResult());
+    }
+
+    [Fact]
+    public void A_request_that_gets_no_answer_is_given_up_when_the_time_out_has_passed_on_the_games_clock()
+    {
+        // Thirty seconds of game time pass in frames, far within the real time this test allows itself.
+        using var world = new OnlineWorld(timeoutSeconds: 30);
+        world.S.Fail("load_saved_scene", Failure.NoReply);
+        world.Host.LoadScene(OnlineWorld.FormsSceneName);
+        var form = world.Form<LoadSavedSceneForm>();
+        float sent = Time.realtimeSinceStartup;
+
+        form.Request("42", Secret, "Game");
+        world.Host.RunSeconds(29f);
+        Assert.False(form.answerAvailable(), "given up before its time-out");
+
+        Assert.True(world.RunUntil(form.answerAvailable, 5000));
+        Assert.InRange(Time.realtimeSinceStartup - sent, 30f, 30.5f);
+        Assert.True(form.hasFailed());
+        Assert.Contains("load_saved_scene: no answer within 30 s", world.AllLog());
     }
 
     [Theory]

@@ -37,7 +37,7 @@ public sealed class HostileServerTests
         form.Request("42", Secret, "1");
 
         Assert.True(world.RunUntil(form.answerAvailable));
-        world.RunFor(300);
+        world.RunFor(2000);
         Assert.Empty(elsewhere.Requests);
         Assert.Single(world.S.RequestsOf("statistic_ads"));
         Assert.Contains(world.Log.Lines, l => l.Line.Contains("Error requesting") && l.Line.Contains(status.ToString(System.Globalization.CultureInfo.InvariantCulture)));
@@ -132,7 +132,7 @@ public sealed class HostileServerTests
         var direct = FormBase.Post("bonusCheck", new List<KeyValuePair<string, string>> { new("userid", userId), new("secret", secret) });
 
         Assert.True(world.RunUntil(() => forms.All(f => f.answerAvailable()) && direct.isDone));
-        world.RunFor(200);
+        world.RunFor(2000);
         Assert.Empty(world.S.Requests);
         Assert.Equal(FormBase.NoIdentityError, direct.error);
     }

@@ -67,7 +67,7 @@ public sealed class IdentityTests
         world.Host.LoadScene("User");
 
         Assert.True(world.RunUntil(() => world.S.RequestsOf("statistic_app_start").Count == 1));
-        world.RunFor(300);
+        world.RunFor(2000);
 
         Assert.Single(world.S.RequestsOf("statistic_app_start"));
         Assert.Equal(creates ? 1 : 0, world.S.RequestsOf("create_user").Count);
@@ -89,7 +89,7 @@ public sealed class IdentityTests
         world.Host.LoadScene("User");
 
         Assert.True(world.RunUntil(() => world.Log.Errors.Any(e => e.Contains("Too many errors in statistic_app_start web request"))));
-        world.RunFor(200);
+        world.RunFor(2000);
 
         Assert.Equal(3, world.S.RequestsOf("statistic_app_start").Count);
         Assert.Empty(world.S.RequestsOf("create_user"));
@@ -104,7 +104,7 @@ public sealed class IdentityTests
         world.Host.LoadScene("User");
 
         Assert.True(world.RunUntil(() => UserController.GetUserId().Length > 0));
-        world.RunFor(300);
+        world.RunFor(2000);
 
         Assert.Single(world.S.RequestsOf("create_user"));
         // Without a stored user there is nothing to check: no app start goes out under an empty identity.
@@ -123,7 +123,7 @@ public sealed class IdentityTests
         world.Host.LoadScene("User");
 
         Assert.True(world.RunUntil(() => world.S.RequestsOf("create_user").Count == 1));
-        world.RunFor(300);
+        world.RunFor(2000);
 
         Assert.Equal("", UserController.GetUserId());
         Assert.Equal("", UserController.GetSecret());
@@ -210,7 +210,7 @@ public sealed class IdentityTests
         world.SignedUpAs("42", Secret);
         FormBase.SendingAllowed = () => false;
         world.Host.LoadScene("User");
-        world.RunFor(300);
+        world.RunFor(2000);
 
         Assert.Empty(world.S.Requests);
         Assert.Empty(world.Log.Errors);

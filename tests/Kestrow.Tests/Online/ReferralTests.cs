@@ -52,7 +52,7 @@ public sealed class ReferralTests
         try
         {
             Assert.True(world.RunUntil(() => world.Prefs.GetString(VoucherManager.ReferalCodeKey, "") == "KTW42"));
-            world.RunFor(200);
+            world.RunFor(2000);
 
             Assert.Single(world.S.RequestsOf("bonusCode"));
             Assert.Equal("KTW42", CodeLabel(world));
@@ -120,7 +120,7 @@ public sealed class ReferralTests
         {
             GameManager.newDruvMoney = 20;
             Assert.True(world.RunUntil(() => world.S.RequestsOf("bonusCheck").Count == 1));
-            world.RunFor(200);
+            world.RunFor(2000);
 
             Assert.Equal(20 + credited, GameManager.getDruvMoney());
             Assert.Equal(credited > 0, world.Host.Get(Popups + "/ShareReceivedPanel").activeSelf);
@@ -148,7 +148,7 @@ public sealed class ReferralTests
             GameManager.newDruvMoney = 20;
             Vouchers(world).EnterCode("KTW77");
             Assert.True(world.RunUntil(() => world.S.RequestsOf("bonusAdd").Count == 1));
-            world.RunFor(200);
+            world.RunFor(2000);
 
             Assert.Equal(20 + credited, GameManager.getDruvMoney());
             Assert.Equal(panel == "VoucherPanel", world.Host.Get(Popups + "/VoucherPanel").activeSelf);
@@ -182,7 +182,7 @@ public sealed class ReferralTests
             redeem.Press();
             Vouchers(world).EnterCode("");
             Vouchers(world).EnterCode("   ");
-            world.RunFor(300);
+            world.RunFor(2000);
 
             var sent = Assert.Single(world.S.RequestsOf("bonusAdd"));
             Assert.Equal(new[] { "userid", "secret", "code" }, sent.Keys);
@@ -205,7 +205,7 @@ public sealed class ReferralTests
         try
         {
             Assert.True(world.RunUntil(() => world.S.RequestsOf("notifications_off").Count == 1));
-            world.RunFor(200);
+            world.RunFor(2000);
 
             Assert.Equal(on, world.Host.Get(Content + "/Notifications/OnButton").activeSelf);
             Assert.Equal(!on, world.Host.Get(Content + "/Notifications/OffButton").activeSelf);
@@ -230,7 +230,7 @@ public sealed class ReferralTests
 
             world.Host.Get(Content + "/Notifications/OnButton").GetComponent<Button>()!.Press();
             Assert.True(world.RunUntil(() => world.S.RequestsOf("notifications_off").Count == 2));
-            world.RunFor(200);
+            world.RunFor(2000);
 
             var sent = world.S.RequestsOf("notifications_off")[1];
             Assert.Equal(new[] { "userid", "secret", "notifications" }, sent.Keys);

@@ -166,7 +166,7 @@ public sealed class RestoreTests
         saver.SetSendToServerFlag(true);
 
         var (_, installed) = Restore(world);
-        world.RunFor(300);
+        world.RunFor(2000);
 
         Assert.True(installed);
         Assert.Empty(world.S.RequestsOf("saveJSON"));

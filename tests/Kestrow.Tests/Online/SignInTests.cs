@@ -175,7 +175,7 @@ public sealed class SignInTests
         saver.gameManager!.getSceneInfo("A1", true)!.NumUnlockedFloors = 5;
         saver.SetSendToServerFlag(FileType.CardList, true);
         saver.SaveJSon(FileType.CardList, SaveTexts.CardList);
-        world.RunFor(300);
+        world.RunFor(2000);
 
         Assert.Equal(allowed ? 1 : 0, world.S.RequestsOf("saveJSON").Count);
         Assert.Equal(!allowed, saver.sendToServerDictionary[FileType.CardList]);

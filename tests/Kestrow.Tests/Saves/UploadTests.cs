@@ -11,10 +11,12 @@ public sealed class UploadTests : SaveTestBase
     private const string Secret = "s3cr3t-Value-42";
 
     private readonly LoopbackGameServer server = new();
+    private NetworkGate network = null!;
 
     public UploadTests()
     {
         StartHost();
+        network = new NetworkGate(Host, server);
         GameSettings.Current = new GameSettings { ServerBaseUrl = server.BaseUrl };
         server.AddUser("4711", Secret);
         Preferences.SetString("userid", "4711");
@@ -26,11 +28,12 @@ public sealed class UploadTests : SaveTestBase
 
     public override void Dispose()
     {
+        network.Dispose();
         server.Dispose();
         base.Dispose();
     }
 
-    /// <summary>Runs frames (with short real pauses, the upload runs on the network) until the condition holds.</summary>
+    /// <summary>Runs frames (each once the uploads sent have been answered) until the condition holds.</summary>
     private bool RunUntil(Func<bool> condition, int milliseconds = 10000) => NetworkFrames.RunUntil(Host, condition, milliseconds);
 
     private void OpenA1WithFloors(int unlocked)
@@ -75,7 +78,7 @@ public sealed class UploadTests : SaveTestBase
 
         Saver.Save(false, false);
         Host.RunFrames(10);
-        Thread.Sleep(50);
+        network.Settle();
         Assert.Empty(received);
         Assert.True(Saver.sendToServerDictionary[SaveLoadManager.FileType.Game]);
         Assert.True(Saver.sendToServerDictionary[SaveLoadManager.FileType.A1]);
@@ -97,7 +100,7 @@ public sealed class UploadTests : SaveTestBase
 
         Assert.True(RunUntil(() => Logged("Form upload complete!")));
         Host.RunFrames(10);
-        Thread.Sleep(50);
+        network.Settle();
         Assert.Equal("{\"n\": 1}", Assert.Single(received)["json"]);
     }
 
@@ -112,7 +115,7 @@ public sealed class UploadTests : SaveTestBase
         Assert.True(RunUntil(() => Logged("SaveLoadManager: Form upload failed! HTTP status 500")));
         Saver.Save(true, false);
         Host.RunFrames(10);
-        Thread.Sleep(50);
+        network.Settle();
         Assert.Single(received);
     }
 

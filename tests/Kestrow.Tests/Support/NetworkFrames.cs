@@ -8,16 +8,21 @@ namespace Kestrow.Tests.Support;
 /// </summary>
 public static class NetworkFrames
 {
-    /// <summary>Runs frames, with short real pauses, until the condition holds; false when it still does not after the span.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds; false when it still does not after the span of real time. Between frames
+    /// it pauses shortly for work off the frame, unless the host waits for the network itself (a <see cref="NetworkGate"/>).
+    /// </summary>
     public static bool RunUntil(HeadlessHost host, Func<bool> condition, int milliseconds = 10000)
     {
+        bool gated = host.BeforeFrame != null;
         var deadline = DateTime.UtcNow.AddMilliseconds(milliseconds);
         while (DateTime.UtcNow < deadline)
         {
             if (condition())
                 return true;
             host.RunFrame();
-            Thread.Sleep(2);
+            if (!gated)
+                Thread.Sleep(2);
         }
         return condition();
     }

@@ -48,8 +48,16 @@ public sealed class LoopbackGameServer : IDisposable
     private readonly List<Request> _requests = new();
     private readonly Dictionary<string, (Failure Failure, int Left)> _failures = new();
     private readonly Dictionary<string, Func<Request, string>> _scripted = new();
+    private readonly Dictionary<string, int> _held = new();
     private readonly Dictionary<string, Func<Request, RawReply>> _raw = new();
     private int _nextUserId = 1000;
+
+    /// <summary>How many requests of the call the server has held unanswered on purpose (<see cref="Failure.NoReply"/>).</summary>
+    public int HeldFor(string call)
+    {
+        lock (_gate)
+            return _held.TryGetValue(call, out int n) ? n : 0;
+    }
 
     public LoopbackGameServer()
     {
@@ -219,6 +227,8 @@ public sealed class LoopbackGameServer : IDisposable
             switch (failure)
             {
                 case Failure.NoReply:
+                    lock (_gate)
+                        _held[call] = HeldFor(call) + 1;
                     try
                     {
                         await Task.Delay(Timeout.Infinite, _stop.Token).ConfigureAwait(false);

@@ -44,7 +44,11 @@ public sealed class OnlineWorld : IDisposable
         if (scenes != null)
             list.AddRange(scenes);
         Host = new HeadlessHost(list);
+        Network = new NetworkGate(Host, Server);
     }
+
+    /// <summary>Holds every frame until the requests in flight are answered (or held by the server on purpose).</summary>
+    public NetworkGate Network { get; }
 
     public LoopbackGameServer? Server { get; }
     public LoopbackGameServer S => Server ?? throw new InvalidOperationException("this world has no server");
@@ -78,17 +82,25 @@ public sealed class OnlineWorld : IDisposable
         UserController.SetUserId(id, secret);
     }
 
-    /// <summary>Runs frames, with short real pauses for the network, until the condition holds (false after the span).</summary>
+    /// <summary>Runs frames, each after the network has answered, until the condition holds (false after the span of real time).</summary>
     public bool RunUntil(Func<bool> condition, int milliseconds = 10000) => NetworkFrames.RunUntil(Host, condition, milliseconds);
 
-    /// <summary>Runs frames for a span of real time (for "nothing more happens" checks).</summary>
-    public void RunFor(int milliseconds) => RunUntil(() => false, milliseconds);
+    /// <summary>
+    /// Runs frames for a span of game time, each after the network has answered, then waits for what the last one
+    /// sent (for "nothing more happens" checks: whatever the game sends meanwhile has reached the server).
+    /// </summary>
+    public void RunFor(int milliseconds)
+    {
+        Host.RunSeconds(milliseconds / 1000f);
+        Network.Settle();
+    }
 
     /// <summary>Every log line so far, as one text (to look for what must not be there).</summary>
     public string AllLog() => string.Join("\n", Log.Lines.Select(l => l.Line));
 
     public void Dispose()
     {
+        Network.Dispose();
         Host.Dispose();
         Server?.Dispose();
         Log.Dispose();
