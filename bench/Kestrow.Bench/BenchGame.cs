@@ -16,7 +16,8 @@ internal sealed class BenchGame : IDisposable
     private readonly string _dataFolder;
 
     /// <param name="fullBuild">The whole build list and the game's boot (pictures, sounds), or only the buildings.</param>
-    public BenchGame(bool fullBuild = false)
+    /// <param name="renderer">Where the frames are drawn (<see cref="RunFrames"/> with draw set); nothing by default.</param>
+    public BenchGame(bool fullBuild = false, IRenderer? renderer = null)
     {
         EngineLog.Sink = (_, _) => { };
         _dataFolder = Path.Combine(Path.GetTempPath(), "kestrow-bench-" + Guid.NewGuid().ToString("N"));
@@ -24,7 +25,7 @@ internal sealed class BenchGame : IDisposable
         var preferences = new MemoryPreferenceStore();
         Application.Preferences = preferences;
         SecurePrefs.Store = preferences;
-        Host = new EngineHost(new NullRenderer());
+        Host = new EngineHost(renderer ?? new NullRenderer());
         Host.SetBuildList(fullBuild ? GameBuild.BuildList() : BuildingScenes.Definitions());
         if (fullBuild)
             GameBuild.Boot();
@@ -41,11 +42,11 @@ internal sealed class BenchGame : IDisposable
         return scene;
     }
 
-    public void RunFrames(int count)
+    public void RunFrames(int count, bool draw = false)
     {
         var input = default(InputFrame);
         for (int i = 0; i < count; i++)
-            Host.RunFrame(1f / 60f, in input, false);
+            Host.RunFrame(1f / 60f, in input, draw);
     }
 
     public void Dispose()

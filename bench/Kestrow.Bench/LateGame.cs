@@ -12,9 +12,9 @@ internal static class LateGame
     public const int BaseLevel = 1200;
 
     /// <summary>Sets up the building's file and opens it (the game is the caller's to dispose).</summary>
-    public static BenchGame Open(string id)
+    public static BenchGame Open(string id, Kestrow.Engine.Rendering.IRenderer? renderer = null)
     {
-        var game = new BenchGame(fullBuild: true);
+        var game = new BenchGame(fullBuild: true, renderer);
         Prepare(game, id);
         game.OpenBuilding(id, frames: 2);
         HireEverywhere();

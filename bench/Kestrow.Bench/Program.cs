@@ -11,6 +11,16 @@ public static class Program
             RoadAllocationProbe.Run();
             return;
         }
+        if (args.Contains("--renderer-probe"))
+        {
+            DesktopRendererBench.Probe(args.Contains("--what"));
+            return;
+        }
+        if (args.Contains("--draw-report"))
+        {
+            DrawReport.Run();
+            return;
+        }
         if (args.Contains("--road-ratio"))
         {
             RoadRatioReport.Run();

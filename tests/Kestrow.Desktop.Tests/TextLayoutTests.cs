@@ -168,4 +168,25 @@ public class TextLayoutTests
         var block = Lay("a\U0001F600b", 100f, 100f);
         Assert.Equal(new[] { 'a', 0x1F600, 'b' }, block.Glyphs.Select(g => g.Codepoint).ToArray());
     }
+
+    [Fact]
+    public void Laying_a_changed_text_out_again_in_the_same_block_allocates_nothing()
+    {
+        // A counter that changes every frame: once the working lists have grown, a new layout costs no garbage.
+        var scratch = new TextLayout.Scratch();
+        var block = new TextBlock();
+        var runs = new[] { new TextRun("612.7an/s", false, Color.white, false) };
+        var longer = new[] { new TextRun("1 612.9ao/s", false, Color.white, false) };
+        TextLayout.Layout(longer, 30f, 12f, 10f, TextAnchor.MiddleCenter, true, true, false, Metrics, scratch, block);
+        int version = block.Version;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        TextLayout.Layout(runs, 30f, 12f, 10f, TextAnchor.MiddleCenter, true, true, false, Metrics, scratch, block);
+        TextLayout.Layout(longer, 30f, 12f, 10f, TextAnchor.MiddleCenter, true, true, false, Metrics, scratch, block);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(version + 2, block.Version);
+        // And it is the same layout a fresh block gets.
+        var fresh = TextLayout.Layout(longer, 30f, 12f, 10f, TextAnchor.MiddleCenter, true, true, false, Metrics);
+        Assert.Equal(fresh.Glyphs, block.Glyphs);
+        Assert.Equal(fresh.FontSize, block.FontSize);
+    }
 }

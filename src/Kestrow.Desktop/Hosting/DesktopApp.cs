@@ -78,6 +78,10 @@ internal sealed class DesktopApp : IDisposable
         {
             var desktopSettings = DesktopSettings.Load(settingsPath);
             var fontLoading = FontSet.StartLoading(desktopSettings);
+            string? threads = SoftwareRasteriser.LimitThreads(AntiAliasingChoice.SoftwareRequested(Environment.GetEnvironmentVariable),
+                Environment.GetEnvironmentVariable, SoftwareRasteriser.SetForNativeCode, Environment.ProcessorCount);
+            if (threads != null)
+                EngineLog.Info($"Software rendering asked for: the rasteriser draws with {threads} threads ({SoftwareRasteriser.ThreadsVariable} sets another number)");
             OpenWindow(desktopSettings.AntiAliasing);
             Application.Opener = new DesktopOpener();
             Application.Clipboard = new DesktopClipboard();
@@ -395,7 +399,7 @@ internal sealed class DesktopApp : IDisposable
             _screenshotWritten = Screenshot.Capture(_options.ScreenshotPath);
         Raylib.EndDrawing();
         double end = _clock.Elapsed.TotalSeconds;
-        _stats.Add(end - start, end);
+        _stats.Add(end - start, end, _renderer?.PixelsFilled ?? 0, _renderer?.TextPixelsFilled ?? 0, (long)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
         Pace(start);
     }
 

@@ -6,11 +6,18 @@ namespace Kestrow.Desktop.Rendering;
 
 /// <summary>
 /// The textures of the game's pictures, painted on first use (<see cref="Pictures.TryPaint"/>) and kept. A name
-/// that cannot be painted is logged once and then drawn as a plain colour.
+/// that cannot be painted is logged once and then drawn as a plain colour. When the first frame of a sprite sheet
+/// ("Coin_3") is needed, the frames after it are painted on a worker thread, so an animation's later frames cost
+/// the window's frames no painting: only the upload.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
+    /// <summary>At most this many frames of a sheet are painted ahead.</summary>
+    public const int FramesAhead = 48;
+
     private readonly Dictionary<string, PictureTexture?> _textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _sheetsAhead = new(StringComparer.Ordinal);
+    private byte[] _premultiplied = Array.Empty<byte>();
 
     public int Count => _textures.Count;
 
@@ -23,7 +30,10 @@ internal sealed class TextureCache : IDisposable
         try
         {
             if (Pictures.TryPaint(name, out var picture))
+            {
                 made = Upload(name, picture);
+                PaintSheetAhead(name);
+            }
             else
                 EngineLog.Warning($"Renderer: the picture '{name}' is missing; drawing it as a plain colour");
         }
@@ -35,9 +45,45 @@ internal sealed class TextureCache : IDisposable
         return made;
     }
 
-    private static PictureTexture? Upload(string name, PaintedPicture picture)
+    /// <summary>The frames after <paramref name="name"/> of its sheet, painted on a worker (once per sheet).</summary>
+    private void PaintSheetAhead(string name)
     {
-        var rgba = new byte[picture.Width * picture.Height * 4];
+        int underscore = name.LastIndexOf('_');
+        if (underscore <= 0 || underscore == name.Length - 1)
+            return;
+        for (int i = underscore + 1; i < name.Length; i++)
+            if (!char.IsAsciiDigit(name[i]))
+                return;
+        string sheet = name[..underscore];
+        if (!_sheetsAhead.Add(sheet))
+            return;
+        Task.Run(() =>
+        {
+            try
+            {
+                for (int frame = 0; frame < FramesAhead; frame++)
+                {
+                    string next = Pictures.FrameName(sheet, frame);
+                    if (!Pictures.Exists(next))
+                        break;
+                    Pictures.TryPaint(next, out _);
+                }
+            }
+            catch (Exception e)
+            {
+                // The frames are then painted when first drawn, as any other picture.
+                EngineLog.Warning($"Renderer: painting the frames of '{sheet}' ahead failed: {e.Message}");
+            }
+        });
+    }
+
+    private PictureTexture? Upload(string name, PaintedPicture picture)
+    {
+        // One buffer for every upload: it only grows, to the largest picture.
+        int bytes = picture.Width * picture.Height * 4;
+        if (_premultiplied.Length < bytes)
+            _premultiplied = new byte[bytes];
+        var rgba = _premultiplied;
         Premultiply.Rgba(picture.Rgba, rgba);
         var texture = GpuTexture.Upload(rgba, picture.Width, picture.Height, mipmaps: true);
         if (texture.Id == 0)
@@ -45,7 +91,8 @@ internal sealed class TextureCache : IDisposable
             EngineLog.Error($"Renderer: the GPU refused the texture of '{name}' ({picture.Width}x{picture.Height}); drawing it as a plain colour");
             return null;
         }
-        return new PictureTexture(texture, picture.Width, picture.Height, picture.BorderLeft, picture.BorderBottom, picture.BorderRight, picture.BorderTop);
+        return new PictureTexture(texture, picture.Width, picture.Height, picture.BorderLeft, picture.BorderBottom, picture.BorderRight, picture.BorderTop,
+            PictureRegions.Classify(picture.Rgba, picture.Width, picture.Height));
     }
 
     public void Dispose()

@@ -17,39 +17,68 @@ internal static class TextLayout
     private const float Tolerance = 0.01f;
     private const int ShrinkSteps = 12;
 
-    private readonly record struct Line(int Start, int End, float UnitWidth);
+    internal readonly record struct Line(int Start, int End, float UnitWidth);
 
     public static TextBlock Layout(IReadOnlyList<TextRun> runs, float boxWidth, float boxHeight, float fontSize,
         TextAnchor alignment, bool wrap, bool shrinkToFit, bool bold, IGlyphMetrics metrics)
     {
-        var chars = new List<(int Codepoint, int Run, bool Bold)>();
+        var block = new TextBlock();
+        Layout(runs, boxWidth, boxHeight, fontSize, alignment, wrap, shrinkToFit, bold, metrics, new Scratch(), block);
+        return block;
+    }
+
+    /// <summary>
+    /// The working lists of a layout, kept between layouts so that laying out a text again (a counter that changed)
+    /// allocates nothing once they have grown to the text's size.
+    /// </summary>
+    internal sealed class Scratch
+    {
+        public readonly List<(int Codepoint, int Run, bool Bold)> Chars = new(64);
+        public float[] Advances = new float[64];
+        public readonly List<Line> Lines = new(8);
+        public readonly List<Line> LoLines = new(8);
+        public readonly List<Line> MidLines = new(8);
+    }
+
+    /// <summary>Lays out into <paramref name="into"/>, reusing its glyph list and the lists of <paramref name="scratch"/>.</summary>
+    internal static void Layout(IReadOnlyList<TextRun> runs, float boxWidth, float boxHeight, float fontSize,
+        TextAnchor alignment, bool wrap, bool shrinkToFit, bool bold, IGlyphMetrics metrics, Scratch scratch, TextBlock into)
+    {
+        var chars = scratch.Chars;
+        chars.Clear();
         for (int r = 0; r < runs.Count; r++)
             AppendCodepoints(runs[r].Text, r, bold || runs[r].Bold, chars);
 
-        var advances = new float[chars.Count];
+        if (scratch.Advances.Length < chars.Count)
+            scratch.Advances = new float[Math.Max(chars.Count, scratch.Advances.Length * 2)];
+        var advances = scratch.Advances;
         for (int i = 0; i < chars.Count; i++)
             advances[i] = chars[i].Codepoint == '\n' ? 0f : metrics.Advance(chars[i].Codepoint, chars[i].Bold);
 
         if (!(fontSize > 0f) || !float.IsFinite(fontSize))
             fontSize = 0f;
         float size = fontSize;
-        var lines = BreakLines(chars, advances, UnitWidth(boxWidth, size), wrap, out bool brokeWord);
+        var lines = scratch.Lines;
+        BreakLines(chars, advances, UnitWidth(boxWidth, size), wrap, lines, out bool brokeWord);
         bool fits = Fits(lines, brokeWord, size, boxWidth, boxHeight, metrics.LineHeight);
 
         if (shrinkToFit && !fits && size > 0f)
         {
             float lo = Math.Max(fontSize * MinShrinkFraction, 0.5f), hi = fontSize;
-            var loLines = BreakLines(chars, advances, UnitWidth(boxWidth, lo), wrap, out bool loBroke);
+            var loLines = scratch.LoLines;
+            var midLines = scratch.MidLines;
+            BreakLines(chars, advances, UnitWidth(boxWidth, lo), wrap, loLines, out bool loBroke);
             if (Fits(loLines, loBroke, lo, boxWidth, boxHeight, metrics.LineHeight))
             {
                 for (int step = 0; step < ShrinkSteps; step++)
                 {
                     float mid = (lo + hi) * 0.5f;
-                    var midLines = BreakLines(chars, advances, UnitWidth(boxWidth, mid), wrap, out bool midBroke);
+                    BreakLines(chars, advances, UnitWidth(boxWidth, mid), wrap, midLines, out bool midBroke);
                     if (Fits(midLines, midBroke, mid, boxWidth, boxHeight, metrics.LineHeight))
                     {
                         lo = mid;
-                        loLines = midLines;
+                        loLines.Clear();
+                        loLines.AddRange(midLines);
                         loBroke = midBroke;
                     }
                     else
@@ -60,11 +89,12 @@ internal static class TextLayout
                 fits = true;
             }
             size = lo;
-            lines = loLines;
+            lines.Clear();
+            lines.AddRange(loLines);
             brokeWord = loBroke;
         }
 
-        return Place(chars, advances, lines, size, boxWidth, boxHeight, alignment, metrics.LineHeight, fits);
+        Place(chars, advances, lines, size, boxWidth, boxHeight, alignment, metrics.LineHeight, fits, into);
     }
 
     private static float UnitWidth(float boxWidth, float size) => size > 0f ? boxWidth / size : float.PositiveInfinity;
@@ -81,10 +111,10 @@ internal static class TextLayout
         return true;
     }
 
-    private static List<Line> BreakLines(List<(int Codepoint, int Run, bool Bold)> chars, float[] advances, float maxUnitWidth, bool wrap, out bool brokeWord)
+    private static void BreakLines(List<(int Codepoint, int Run, bool Bold)> chars, float[] advances, float maxUnitWidth, bool wrap, List<Line> lines, out bool brokeWord)
     {
         brokeWord = false;
-        var lines = new List<Line>();
+        lines.Clear();
         int n = chars.Count;
         int start = 0;
         int breakAt = -1; // the index the next line would start at, when breaking at the last opportunity
@@ -136,7 +166,6 @@ internal static class TextLayout
             i++;
         }
         lines.Add(new Line(start, n, TrimmedWidth(chars, advances, start, n)));
-        return lines;
     }
 
     private static float TrimmedWidth(List<(int Codepoint, int Run, bool Bold)> chars, float[] advances, int start, int end)
@@ -149,8 +178,8 @@ internal static class TextLayout
         return w;
     }
 
-    private static TextBlock Place(List<(int Codepoint, int Run, bool Bold)> chars, float[] advances, List<Line> lines, float size,
-        float boxWidth, float boxHeight, TextAnchor alignment, float lineHeight, bool fits)
+    private static void Place(List<(int Codepoint, int Run, bool Bold)> chars, float[] advances, List<Line> lines, float size,
+        float boxWidth, float boxHeight, TextAnchor alignment, float lineHeight, bool fits, TextBlock into)
     {
         float lineStep = lineHeight * size;
         float height = lines.Count * lineStep;
@@ -160,7 +189,8 @@ internal static class TextLayout
             TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => (boxHeight - height) * 0.5f,
             _ => boxHeight - height,
         };
-        var glyphs = new List<PlacedGlyph>(chars.Count);
+        var glyphs = into.GlyphList;
+        glyphs.Clear();
         float widest = 0f;
         for (int l = 0; l < lines.Count; l++)
         {
@@ -186,7 +216,7 @@ internal static class TextLayout
                 x += advances[k] * size;
             }
         }
-        return new TextBlock(size, lineStep, glyphs, lines.Count, widest, height, fits);
+        into.Set(size, lineStep, lines.Count, widest, height, fits);
     }
 
     private static void AppendCodepoints(string? text, int run, bool bold, List<(int, int, bool)> into)
