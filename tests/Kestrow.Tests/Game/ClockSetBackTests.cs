@@ -7,6 +7,7 @@ using Kestrow.Engine.Hosting;
 using Kestrow.Engine.Platform;
 using Kestrow.Progression;
 using Kestrow.Tests.Core;
+using Kestrow.Tests.Support;
 
 namespace Kestrow.Tests.Game;
 
@@ -18,50 +19,23 @@ namespace Kestrow.Tests.Game;
 public sealed class ClockSetBackTests : IDisposable
 {
     private static readonly DateTimeOffset Start = new(2026, 5, 4, 18, 0, 0, TimeSpan.Zero);
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "kestrow-clock-" + Guid.NewGuid().ToString("N"));
-    private readonly LogCapture _log = new();
+    private readonly DataFolderGame _game = new("clock");
+    private LogCapture _log => _game.Log;
 
-    public ClockSetBackTests() => Kestrow.Tests.Support.ClassWideState.Reset();
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        Kestrow.Tests.Support.ClassWideState.Reset();
-        SecurePrefs.Store = new MemoryPreferenceStore();
-        Application.Preferences = new MemoryPreferenceStore();
-        try
-        {
-            Directory.Delete(_dataFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _game.Dispose();
 
     /// <summary>A new run of the game in building A1, its wall clock showing <paramref name="wall"/>.</summary>
     private HeadlessHost Run(DateTimeOffset wall)
     {
-        Kestrow.Tests.Support.ClassWideState.Reset();
-        JQVLogger.LogLevel = 4;
-        var host = new HeadlessHost(GameBuild.BuildList(), _dataFolder, fixedDelta: 0.5f);
-        host.Clock.SetUtcNow(wall);
-        Application.Preferences = new JsonPreferenceStore(Path.Combine(_dataFolder, "prefs.json"));
-        Audio.Player = new SilentAudioPlayer();
-        GameBuild.Boot();
-        SceneManager.LoadScene("Scene_A1");
+        var host = _game.Start(wall, "Scene_A1", logLevel: 4);
         Assert.True(host.RunUntil(() => SaveLoadManager.SceneLoaded(), 60));
         host.RunSeconds(2f);
         return host;
     }
 
-    private static void Quit(HeadlessHost host)
-    {
-        host.Engine.Quit();
-        Application.Preferences.Save();
-        host.Dispose();
-    }
+    private static void Quit(HeadlessHost host) => DataFolderGame.Quit(host);
 
-    private static GameObject Scripts => GameObject.Find("Scripts")!;
+    private static GameObject Scripts => DataFolderGame.Scripts;
 
     /// <summary>The absences the welcome back measured so far (its log line), in seconds.</summary>
     private List<long> Absences() => _log.Lines

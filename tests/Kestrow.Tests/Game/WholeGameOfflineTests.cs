@@ -5,6 +5,7 @@ using Kestrow.Engine.Hosting;
 using Kestrow.Engine.Platform;
 using Kestrow.Progression;
 using Kestrow.Tests.Core;
+using Kestrow.Tests.Support;
 
 namespace Kestrow.Tests.Game;
 
@@ -14,53 +15,20 @@ namespace Kestrow.Tests.Game;
 /// </summary>
 public sealed class WholeGameOfflineTests : IDisposable
 {
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "kestrow-night-" + Guid.NewGuid().ToString("N"));
-    private readonly LogCapture _log = new();
-
+    private readonly DataFolderGame _game = new("night");
     private readonly Xunit.Abstractions.ITestOutputHelper _output;
+    private LogCapture _log => _game.Log;
 
-    public WholeGameOfflineTests(Xunit.Abstractions.ITestOutputHelper output)
-    {
-        _output = output;
-        Kestrow.Tests.Support.ClassWideState.Reset();
-    }
+    public WholeGameOfflineTests(Xunit.Abstractions.ITestOutputHelper output) => _output = output;
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        Kestrow.Tests.Support.ClassWideState.Reset();
-        SecurePrefs.Store = new MemoryPreferenceStore();
-        Application.Preferences = new MemoryPreferenceStore();
-        try
-        {
-            Directory.Delete(_dataFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _game.Dispose();
 
     /// <summary>A new run of the game on the data folder, its wall clock at <paramref name="now"/>, half-second frames.</summary>
-    private HeadlessHost StartGame(DateTimeOffset now)
-    {
-        Kestrow.Tests.Support.ClassWideState.Reset();
-        var host = new HeadlessHost(GameBuild.BuildList(), _dataFolder, fixedDelta: 0.5f);
-        host.Clock.SetUtcNow(now);
-        Application.Preferences = new JsonPreferenceStore(Path.Combine(_dataFolder, "prefs.json"));
-        Audio.Player = new SilentAudioPlayer();
-        GameBuild.Boot();
-        SceneManager.LoadScene(GameBuild.FirstScene);
-        return host;
-    }
+    private HeadlessHost StartGame(DateTimeOffset now) => _game.Start(now, GameBuild.FirstScene);
 
-    private static void Quit(HeadlessHost host)
-    {
-        host.Engine.Quit();
-        Application.Preferences.Save();
-        host.Dispose();
-    }
+    private static void Quit(HeadlessHost host) => DataFolderGame.Quit(host);
 
-    private static GameObject Scripts => GameObject.Find("Scripts")!;
+    private static GameObject Scripts => DataFolderGame.Scripts;
 
     [Fact]
     public void A_night_away_pays_what_the_floors_earned_at_the_boosts_that_ran()
