@@ -89,6 +89,7 @@ internal sealed class DesktopApp : IDisposable
             var fonts = FontSet.Finish(fontLoading);
             _renderer = new RaylibRenderer(fonts);
             EngineLog.Info($"Window, audio and fonts ready {SinceProcessStart():F0} ms after the process started");
+            RaylibCallbacks.KeepOnlyProblems();
             _engine = new EngineHost(_renderer, () => _clock.Elapsed.TotalSeconds);
         }
 

@@ -28,6 +28,13 @@ internal static unsafe class RaylibCallbacks
         Raylib.SetSaveFileDataCallback(&OnSaveFile);
     }
 
+    /// <summary>
+    /// From now on only raylib's warnings and errors are passed on. Once the window is open its info lines are the
+    /// textures it makes and lets go of while the game plays, and formatting each of them on the window's thread
+    /// would make garbage in frames that otherwise make none.
+    /// </summary>
+    public static void KeepOnlyProblems() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnLog(int level, sbyte* text, sbyte* args)
     {

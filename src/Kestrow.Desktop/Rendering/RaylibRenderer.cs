@@ -31,6 +31,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>A label's text texture and layout are let go after this many frames without it.</summary>
     public const int UnusedFrames = 300;
 
+    /// <summary>At most this many let-go labels are kept, with their textures, for new labels to reuse.</summary>
+    public const int SpareLabels = 32;
+
     private static readonly RayColor White = new(255, 255, 255, 255);
 
     private readonly TextureCache _textures = new();
@@ -43,6 +46,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<object, LabelCache> _labels = new(ReferenceEqualityComparer.Instance);
     private readonly List<LabelCache> _toRender = new(32);
     private readonly List<object> _stale = new(16);
+    private readonly Stack<LabelCache> _spareLabels = new(SpareLabels);
     private readonly TextLayout.Scratch _layoutScratch = new();
     private readonly TextBlock _uncachedBlock = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
@@ -540,7 +544,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (!_labels.TryGetValue(source, out var label))
         {
-            label = new LabelCache();
+            label = _spareLabels.Count > 0 ? _spareLabels.Pop() : new LabelCache();
             _labels.Add(source, label);
         }
         label.LastFrame = _frame;
@@ -574,8 +578,19 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 _stale.Add(source);
         foreach (var source in _stale)
         {
-            if (_labels.Remove(source, out var label) && label.TextureWidth > 0)
+            if (!_labels.Remove(source, out var label))
+                continue;
+            if (_spareLabels.Count < SpareLabels)
+            {
+                // Kept with its texture for the next label that comes: a figure that pops up now and then (a payout,
+                // a boost's time) then costs no new objects, no new texture and no log lines.
+                label.Reset();
+                _spareLabels.Push(label);
+            }
+            else if (label.TextureWidth > 0)
+            {
                 Raylib.UnloadRenderTexture(label.Target);
+            }
         }
         _stale.Clear();
     }
@@ -604,6 +619,18 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         public int PieceIndex = -1;
 
         public bool Fits() => TextureWidth >= Width && TextureHeight >= Height && TextureWidth > 0;
+
+        /// <summary>Forgets the text (so the next one is laid out and drawn anew) but keeps the texture.</summary>
+        public void Reset()
+        {
+            LayoutKey = default;
+            HasLayout = false;
+            Key = default;
+            HasTexture = false;
+            NeedsRender = false;
+            Pieces.Clear();
+            PieceIndex = -1;
+        }
     }
 
     // ---- helpers ----
@@ -651,6 +678,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             if (label.TextureWidth > 0)
                 Raylib.UnloadRenderTexture(label.Target);
         _labels.Clear();
+        foreach (var label in _spareLabels)
+            if (label.TextureWidth > 0)
+                Raylib.UnloadRenderTexture(label.Target);
+        _spareLabels.Clear();
         _textures.Dispose();
         _fonts.Dispose();
     }

@@ -111,6 +111,27 @@ public static class SpriteSheets
     /// <summary>The number of frames of a sheet (0 for a name that is no sheet).</summary>
     public static int FrameCount(string sheet) => Sheets().TryGetValue(sheet, out var def) ? def.FrameCount : 0;
 
+    /// <summary>
+    /// The other sheets of the figure a sheet belongs to, in the same folder: for
+    /// "SceneElements_A1/FloorWorker/FloorWorker_Idle" its walks, its work and their coloured sheets; for a manager's
+    /// idle sheet its push and glow sheets (at the root, where managers' pictures are). A figure switches between these while it plays, so a loader can paint them
+    /// before they are first shown. Empty for a name that is no sheet.
+    /// </summary>
+    public static IReadOnlyList<string> SheetsOfSameFigure(string sheetPath)
+    {
+        ArgumentNullException.ThrowIfNull(sheetPath);
+        int slash = sheetPath.LastIndexOf('/');
+        string folder = slash < 0 ? "" : sheetPath[..(slash + 1)];
+        var sheets = Sheets();
+        if (!sheets.TryGetValue(sheetPath[(slash + 1)..], out var def))
+            return Array.Empty<string>();
+        var list = new List<string>();
+        foreach (var other in sheets.Values)
+            if (other.Base == def.Base && other.Name != def.Name)
+                list.Add((other.BuildingSpecific ? folder : "") + other.Name);
+        return list;
+    }
+
     /// <summary>The name of frame <paramref name="index"/> of a sheet: "Door_Idle_3".</summary>
     public static string FrameName(string sheet, int index) => Pictures.FrameName(sheet, index);
 

@@ -58,6 +58,36 @@ public sealed class SpriteSheetsTests
     }
 
     [Theory]
+    [InlineData("SceneElements_A1/FloorWorker/FloorWorker_earning", "SceneElements_A1/FloorWorker/FloorWorker_RightHanded", "SceneElements_A1/FloorWorker/FloorWorker_Idle_color")]
+    [InlineData("SceneElements_B2/BaseWorkerDeliver/TransportWorker_Idle", "SceneElements_B2/BaseWorkerDeliver/TransportWorker_LeftHanded", null)]
+    [InlineData("FloorManager_Senior1_Idle", "FloorManager_Senior1_push", "FloorManager_Senior1_push_glow")]
+    public void A_sheet_names_the_other_sheets_of_its_figure(string sheet, string expected, string? alsoExpected)
+    {
+        var others = SpriteSheets.SheetsOfSameFigure(sheet);
+        Assert.Contains(expected, others);
+        if (alsoExpected != null)
+            Assert.Contains(alsoExpected, others);
+        Assert.DoesNotContain(sheet, others);
+        // Every one is a sheet of the same figure that paints: a loader can paint them all ahead.
+        string figure = sheet[(sheet.LastIndexOf('/') + 1)..];
+        figure = figure[..figure.IndexOf('_')];
+        Assert.All(others, other =>
+        {
+            Assert.Contains(figure, other);
+            Assert.True(Pictures.TryPaint(other + "_0", out _), other);
+        });
+    }
+
+    [Theory]
+    [InlineData("NoSuchSheet_Idle")]
+    [InlineData("FloorWorker")]
+    [InlineData("FloorWorker_Idle_0")]
+    public void What_is_not_a_sheet_has_no_other_sheets(string path)
+    {
+        Assert.Empty(SpriteSheets.SheetsOfSameFigure(path));
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData(null)]
     [InlineData("NoSuchSheet_Idle")]
