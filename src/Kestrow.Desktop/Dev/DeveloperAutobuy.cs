@@ -11,24 +11,11 @@ namespace Kestrow.Desktop.Dev;
 /// </summary>
 internal sealed class DeveloperAutobuy : Component
 {
-    private static bool _installed;
     private readonly List<IdleBase> _units = new();
     private int _next;
     private bool _told;
 
-    public static void Install()
-    {
-        SceneManager.sceneLoaded += (scene, _) =>
-        {
-            if (_installed || GameSceneManager.getSceneIdFromSceneName(scene.name) == null)
-                return;
-            var scripts = scene.Find("Scripts");
-            if (scripts == null)
-                return;
-            _installed = true;
-            scripts.AddComponent<DeveloperAutobuy>();
-        };
-    }
+    public static void Install() => FirstBuildingAid.Install<DeveloperAutobuy>();
 
     public override void onStart()
     {

@@ -11,22 +11,9 @@ namespace Kestrow.Desktop.Dev;
 /// </summary>
 internal sealed class DeveloperAutoprestige : Component
 {
-    private static bool _installed;
     private bool _done;
 
-    public static void Install()
-    {
-        SceneManager.sceneLoaded += (scene, _) =>
-        {
-            if (_installed || GameSceneManager.getSceneIdFromSceneName(scene.name) == null)
-                return;
-            var scripts = scene.Find("Scripts");
-            if (scripts == null)
-                return;
-            _installed = true;
-            scripts.AddComponent<DeveloperAutoprestige>();
-        };
-    }
+    public static void Install() => FirstBuildingAid.Install<DeveloperAutoprestige>();
 
     public override void onFrame()
     {
